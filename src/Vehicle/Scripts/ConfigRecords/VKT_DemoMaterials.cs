@@ -12,8 +12,8 @@ public class VKT_DemoMaterials
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
     public static VKT_DemoMaterials? Instance => instance ??= VKT_RecordLoader.Load<VKT_DemoMaterials>(ResourcePath);
 
-    /// <summary>Drops the loaded record so the next read loads it again.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
+    internal static void Use(VKT_DemoMaterials? record) => instance = record;
 
     public string builtInShaderNameForCarBody = "VKT Car Body Shader";
     public string pipelineShaderNameForCarBody = "VKT Car Body Shader Pipeline";
