@@ -1,0 +1,89 @@
+using System.Collections;
+using System.Reflection;
+using Roadwreck.Engine;
+
+namespace Roadwreck.Content;
+
+/// <summary>Marks a static method <c>void Build(Scene scene)</c> as the builder of the named scene.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class SceneBuilderAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
+
+/// <summary>Marks a static method <c>IEnumerator Run(AutoplayRun run)</c> as the unattended script of that name.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class AutoplayAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
+
+/// <summary>
+/// An unattended scripted run: the executable steps <see cref="Script"/> once per frame, before the
+/// frame's input is sampled; the script yields null to wait a frame and ends the run with <see cref="Finish"/>.
+/// </summary>
+public sealed class AutoplayRun
+{
+    public IEnumerator? Script { get; internal set; }
+
+    public bool Finished { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Prints a line of the run's report (to the console and the log).</summary>
+    public void Say(string line) => Log.Info(line);
+
+    public void Finish(int exitCode = 0)
+    {
+        Finished = true;
+        ExitCode = exitCode;
+    }
+
+    public void Fail(string why)
+    {
+        Log.Error($"autoplay failed: {why}");
+        Finish(1);
+    }
+}
+
+/// <summary>The game's scenes and scripted runs, found by their attributes in this assembly.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene the game opens with.</summary>
+    public const string FirstScene = "Start";
+
+    static readonly Dictionary<string, MethodInfo> autoplays = new(StringComparer.Ordinal);
+    static bool registered;
+
+    /// <summary>Registers every scene builder with the <see cref="SceneLoader"/> (again after a host reset).</summary>
+    public static void RegisterAll()
+    {
+        foreach (var (name, method) in Scan<SceneBuilderAttribute>(a => a.Name))
+        {
+            var build = (Action<Scene>)method.CreateDelegate(typeof(Action<Scene>));
+            SceneLoader.Register(name, build);
+        }
+        if (registered) return;
+        registered = true;
+        foreach (var (name, method) in Scan<AutoplayAttribute>(a => a.Name)) autoplays[name] = method;
+    }
+
+    public static IEnumerable<string> AutoplayNames { get { RegisterAll(); return autoplays.Keys; } }
+
+    /// <summary>Starts the named scripted run, or null when there is none by that name.</summary>
+    public static AutoplayRun? StartAutoplay(string name)
+    {
+        RegisterAll();
+        if (!autoplays.TryGetValue(name, out var method)) return null;
+        var run = new AutoplayRun();
+        run.Script = (IEnumerator?)method.Invoke(null, new object[] { run });
+        return run;
+    }
+
+    static IEnumerable<(string, MethodInfo)> Scan<TAttr>(Func<TAttr, string> name) where TAttr : Attribute
+    {
+        foreach (var type in typeof(SceneCatalog).Assembly.GetTypes())
+            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                if (m.GetCustomAttribute<TAttr>() is { } a) yield return (name(a), m);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Roadwreck.Engine;
+
+/// <summary>
+/// A template of an object: a builder that makes a fresh object (with children and components) each
+/// time, so a copy is a new build, not a deep clone. The builder fills its fields before any creation
+/// step runs.
+/// </summary>
+public sealed class ObjectTemplate
+{
+    readonly Func<Transform?, SceneObject> build;
+
+    /// <param name="name">The template's name; copies are named after it.</param>
+    /// <param name="build">Makes the object under the given parent (or at the root).</param>
+    public ObjectTemplate(string name, Func<Transform?, SceneObject> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    public string Name { get; }
+
+    public SceneObject Instantiate(Transform? parent = null) => Make(parent, null, null);
+
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Make(parent, position, rotation);
+
+    SceneObject Make(Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        var scene = parent?.SceneObject.Scene ?? Scene.Active ?? throw new InvalidOperationException("No active scene.");
+        scene.BeginDeferral();
+        try
+        {
+            var o = build(parent);
+            if (parent is not null && o.Transform.Parent != parent) o.Transform.SetParent(parent, false);
+            if (position is { } p) o.Transform.Position = p;
+            if (rotation is { } r) o.Transform.Rotation = r;
+            return o;
+        }
+        finally { scene.EndDeferral(); }
+    }
+}

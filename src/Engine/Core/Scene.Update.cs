@@ -1,0 +1,260 @@
+namespace Roadwreck.Engine;
+
+public sealed partial class Scene
+{
+    // Behaviours that override each frame step, in scene-tree order; rebuilt after a structure change.
+    readonly List<Behaviour> updates = new();
+    readonly List<Behaviour> lateUpdates = new();
+    readonly List<Behaviour> fixedUpdates = new();
+    readonly List<Behaviour> cameraHooks = new();
+    bool structureDirty = true;
+
+    /// <summary>Bumped when objects or components come, go or move in the tree.</summary>
+    public int StructureVersion { get; private set; }
+
+    internal void MarkStructureChanged()
+    {
+        structureDirty = true;
+        StructureVersion++;
+    }
+
+    void RebuildLists()
+    {
+        if (!structureDirty) return;
+        structureDirty = false;
+        updates.Clear();
+        lateUpdates.Clear();
+        fixedUpdates.Clear();
+        cameraHooks.Clear();
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+    }
+
+    void Collect(SceneObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            var cb = b.callbacks;
+            if ((cb & Callbacks.Update) != 0) updates.Add(b);
+            if ((cb & Callbacks.LateUpdate) != 0) lateUpdates.Add(b);
+            if ((cb & Callbacks.FixedUpdate) != 0) fixedUpdates.Add(b);
+            if ((cb & (Callbacks.PreRender | Callbacks.RenderImage)) != 0) cameraHooks.Add(b);
+        }
+        var children = o.Transform.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject);
+    }
+
+    internal void RunFixedUpdate()
+    {
+        RunPendingStarts();
+        RebuildLists();
+        for (int i = 0; i < fixedUpdates.Count; i++)
+        {
+            var b = fixedUpdates[i];
+            if (!b.started || !b.IsActiveAndEnabled) continue;
+            try { b.FixedUpdate(); }
+            catch (Exception ex) { Log.Error($"{b.GetType().Name}.FixedUpdate on '{b.SceneObject.Name}': {ex}"); }
+        }
+        Routines.Resume(WaitKind.PhysicsStep);
+        float dt = GameTime.FixedDeltaTime;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].PhysicsStep(dt); }
+            catch (Exception ex) { Log.Error($"{systems[i].GetType().Name}.PhysicsStep: {ex}"); }
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        RunPendingStarts();
+        RebuildLists();
+        for (int i = 0; i < updates.Count; i++)
+        {
+            var b = updates[i];
+            if (!b.started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception ex) { Log.Error($"{b.GetType().Name}.Update on '{b.SceneObject.Name}': {ex}"); }
+        }
+        Routines.Resume(WaitKind.NextFrame);
+        Invoker.Run();
+        MainThread.Pump();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].AfterUpdate(); }
+            catch (Exception ex) { Log.Error($"{systems[i].GetType().Name}.AfterUpdate: {ex}"); }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        RunPendingStarts();
+        RebuildLists();
+        for (int i = 0; i < lateUpdates.Count; i++)
+        {
+            var b = lateUpdates[i];
+            if (!b.started || !b.IsActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception ex) { Log.Error($"{b.GetType().Name}.LateUpdate on '{b.SceneObject.Name}': {ex}"); }
+        }
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].AfterLateUpdate(); }
+            catch (Exception ex) { Log.Error($"{systems[i].GetType().Name}.AfterLateUpdate: {ex}"); }
+        }
+    }
+
+    internal void RunEndOfFrame()
+    {
+        Routines.Resume(WaitKind.EndOfFrame);
+        ProcessDestroys();
+    }
+
+    /// <summary>
+    /// Calls the before-render step of enabled behaviours on <paramref name="cameraObject"/>; the renderer
+    /// calls it for each camera it draws.
+    /// </summary>
+    public void CallPreRender(SceneObject cameraObject)
+    {
+        var comps = cameraObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && (b.callbacks & Callbacks.PreRender) != 0 && b.IsActiveAndEnabled)
+            {
+                try { b.OnPreRender(); }
+                catch (Exception ex) { Log.Error($"{b.GetType().Name}.OnPreRender: {ex}"); }
+            }
+    }
+
+    /// <summary>The image-pass behaviours on a camera's object, in order (the renderer chains them).</summary>
+    public void GetImagePasses(SceneObject cameraObject, List<Behaviour> result)
+    {
+        var comps = cameraObject.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && (b.callbacks & Callbacks.RenderImage) != 0 && b.IsActiveAndEnabled) result.Add(b);
+    }
+
+    /// <summary>Runs one image pass (renderer use).</summary>
+    public static void CallRenderImage(Behaviour b, RenderTexture source, RenderTexture destination)
+    {
+        try { b.OnRenderImage(source, destination); }
+        catch (Exception ex) { Log.Error($"{b.GetType().Name}.OnRenderImage: {ex}"); }
+    }
+
+    /// <summary>Collision and trigger callbacks to every enabled behaviour of <paramref name="o"/> (physics use).</summary>
+    public static void SendCollision(SceneObject o, Callbacks kind, Collision collision)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || (b.callbacks & kind) == 0 || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (kind == Callbacks.CollisionEnter) b.OnCollisionEnter(collision);
+                else if (kind == Callbacks.CollisionStay) b.OnCollisionStay(collision);
+                else if (kind == Callbacks.CollisionExit) b.OnCollisionExit(collision);
+            }
+            catch (Exception ex) { Log.Error($"{b.GetType().Name}.{kind} on '{o.Name}': {ex}"); }
+        }
+    }
+
+    public static void SendTrigger(SceneObject o, Callbacks kind, Collider other)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || (b.callbacks & kind) == 0 || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (kind == Callbacks.TriggerEnter) b.OnTriggerEnter(other);
+                else if (kind == Callbacks.TriggerStay) b.OnTriggerStay(other);
+                else if (kind == Callbacks.TriggerExit) b.OnTriggerExit(other);
+            }
+            catch (Exception ex) { Log.Error($"{b.GetType().Name}.{kind} on '{o.Name}': {ex}"); }
+        }
+    }
+
+    // Look-ups ---------------------------------------------------------------------------------------
+
+    /// <summary>The first instance of <typeparamref name="T"/> in tree order (active and enabled only, unless asked).</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots)
+        {
+            var f = FindRec<T>(r, includeInactive);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    static T? FindRec<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (o.destroyed || (!includeInactive && !o.ActiveSelf)) return null;
+        foreach (var c in o.components)
+            if (c is T t && !c.destroyed && (includeInactive || c is not Behaviour b || b.Enabled)) return t;
+        foreach (var child in o.Transform.children)
+        {
+            var f = FindRec<T>(child.SceneObject, includeInactive);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every instance of <typeparamref name="T"/> in tree order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var r in roots) r.GetComponentsInChildren(result, includeInactive);
+        return result;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindObj(r, o => o.CompareTag(tag));
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        var result = new List<SceneObject>();
+        foreach (var r in roots) CollectObj(r, tag, result);
+        return result.ToArray();
+    }
+
+    static void CollectObj(SceneObject o, string tag, List<SceneObject> result)
+    {
+        if (!o.ActiveSelf || o.destroyed) return;
+        if (o.CompareTag(tag)) result.Add(o);
+        foreach (var c in o.Transform.children) CollectObj(c.SceneObject, tag, result);
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindObj(r, o => o.Name == name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    static SceneObject? FindObj(SceneObject o, Func<SceneObject, bool> match)
+    {
+        if (!o.ActiveSelf || o.destroyed) return null;
+        if (match(o)) return o;
+        foreach (var c in o.Transform.children)
+        {
+            var f = FindObj(c.SceneObject, match);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The first instance of <typeparamref name="T"/> in the active scene.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Active?.FindFirst<T>(includeInactive);
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Active?.FindAll<T>(includeInactive) ?? new List<T>();
+}
