@@ -14,8 +14,8 @@ namespace Roadwreck.Engine;
 /// their shortest round-trip form. Vectors and quaternions as {"x","y","z"(,"w")}, structs such as a colour as
 /// their fields ({"r","g","b","a"}), enums as integers, arrays and lists as arrays. On read, unknown members are
 /// ignored, missing ones keep the record's values, and nested records, arrays and lists are never left null.
-/// Fields of types that cannot be written (delegates, interfaces, dictionaries...) are skipped unless a
-/// converter is registered for them. Malformed text throws <see cref="JsonRecordException"/>.
+/// Curves and gradients are written by their keys. Fields of types that cannot be written (delegates,
+/// interfaces, dictionaries...) are skipped unless a converter is registered for them. Malformed text throws <see cref="JsonRecordException"/>.
 /// </summary>
 public static class JsonRecords
 {
@@ -25,6 +25,14 @@ public static class JsonRecords
     static readonly ConcurrentDictionary<Type, Converter> converters = new();
     static readonly JsonDocumentOptions strict = new() { MaxDepth = MaxDepth + 8 };
 
+    static JsonRecords()
+    {
+        // Curves and gradients keep their keys behind properties: written as {"keys":[...]} and
+        // {"colorKeys":[...],"alphaKeys":[...],"mode":n}.
+        converters[typeof(FloatCurve)] = new Converter((w, o) => WriteCurve(w, (FloatCurve)o!), ReadCurve);
+        converters[typeof(ColorGradient)] = new Converter((w, o) => WriteGradient(w, (ColorGradient)o!), ReadGradient);
+    }
+
     /// <summary>Writes <paramref name="record"/> as JSON (compact unless <paramref name="indented"/>).</summary>
     public static string ToJson(object record, bool indented = false)
     {
@@ -33,7 +41,7 @@ public static class JsonRecords
         if (meta.Kind == Kind.Unsupported)
             throw new JsonRecordException($"{record.GetType().Name} cannot be written as a JSON record");
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented, SkipValidation = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented, SkipValidation = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
             Write(w, record, meta, 0);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
@@ -152,6 +160,50 @@ public static class JsonRecords
     {
         if (double.IsFinite(d)) w.WriteNumberValue(d);
         else w.WriteStringValue(double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity");
+    }
+
+    static void WriteCurve(Utf8JsonWriter w, FloatCurve curve)
+    {
+        w.WriteStartObject();
+        w.WritePropertyName("keys");
+        Write(w, curve.Keys, GetMeta(typeof(Keyframe[])), 1);
+        w.WriteEndObject();
+    }
+
+    static void WriteGradient(Utf8JsonWriter w, ColorGradient gradient)
+    {
+        w.WriteStartObject();
+        w.WritePropertyName("colorKeys");
+        Write(w, gradient.ColorKeys, GetMeta(typeof(GradientColorKey[])), 1);
+        w.WritePropertyName("alphaKeys");
+        Write(w, gradient.AlphaKeys, GetMeta(typeof(GradientAlphaKey[])), 1);
+        w.WriteNumber("mode", (int)gradient.Mode);
+        w.WriteEndObject();
+    }
+
+    static FloatCurve ReadCurve(JsonElement e)
+    {
+        var curve = new FloatCurve();
+        if (e.ValueKind == JsonValueKind.Null) return curve;
+        if (e.ValueKind != JsonValueKind.Object) throw new JsonRecordException("a curve must be an object with \"keys\"");
+        if (e.TryGetProperty("keys", out var keys))
+            curve.Keys = (Keyframe[])Read(keys, GetMeta(typeof(Keyframe[])), null, new PathStack(), 1)!;
+        return curve;
+    }
+
+    static ColorGradient ReadGradient(JsonElement e)
+    {
+        var gradient = new ColorGradient();
+        if (e.ValueKind == JsonValueKind.Null) return gradient;
+        if (e.ValueKind != JsonValueKind.Object) throw new JsonRecordException("a gradient must be an object");
+        var colors = e.TryGetProperty("colorKeys", out var c)
+            ? (GradientColorKey[])Read(c, GetMeta(typeof(GradientColorKey[])), null, new PathStack(), 1)! : gradient.ColorKeys;
+        var alphas = e.TryGetProperty("alphaKeys", out var a)
+            ? (GradientAlphaKey[])Read(a, GetMeta(typeof(GradientAlphaKey[])), null, new PathStack(), 1)! : gradient.AlphaKeys;
+        gradient.SetKeys(colors, alphas);
+        if (e.TryGetProperty("mode", out var m))
+            gradient.Mode = (GradientMode)Read(m, GetMeta(typeof(GradientMode)), null, new PathStack(), 1)!;
+        return gradient;
     }
 
     // ---- reading ----

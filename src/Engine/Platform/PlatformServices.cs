@@ -14,7 +14,7 @@ public static class PlatformServices
         { "en", "ru", "ja", "zh", "tr", "hi", "ko", "pt", "id", "de", "es", "it", "uk", "pl", "fr" };
 
     static float timeScale = 1f, masterVolume = 1f;
-    static bool focusPaused;
+    static bool focusPaused, attached;
     static string? dataDirectory;
     static string currentLanguage = SystemLanguageCode();
 
@@ -112,6 +112,21 @@ public static class PlatformServices
     {
         timeScale = engineScale;
         masterVolume = engineVolume;
+    }
+
+    /// <summary>
+    /// Wires the stand-ins into the engine: time scale set here drives <see cref="GameTime.TimeScale"/> (and the
+    /// platform starts from it), the preferences are saved between scenes, and the ad network is ticked with
+    /// the real frame time. Safe to call again (after a <see cref="Reset"/>); the frame-loop hooks are added once.
+    /// </summary>
+    public static void AttachToEngine()
+    {
+        TimeScaleHook = static s => GameTime.TimeScale = s;
+        Start(GameTime.TimeScale, masterVolume);
+        if (attached) return;
+        attached = true;
+        EngineHost.BetweenScenes += EnginePreferences.Save;
+        EngineHost.FrameServices += AdNetwork.Tick;
     }
 
     /// <summary>The game tells the platform it is ready to play; logged once.</summary>

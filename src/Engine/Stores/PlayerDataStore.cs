@@ -163,7 +163,7 @@ public static class PlayerDataStore
         readonly ArrayBufferWriter<byte> buffer = new(4096);
         readonly Utf8JsonWriter writer;
 
-        public Snapshot() => writer = new Utf8JsonWriter(buffer);
+        public Snapshot() => writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
         public void Capture(Dictionary<string, StoredValue> values)
         {
