@@ -1,0 +1,46 @@
+using Roadwreck.Engine;
+
+namespace Roadwreck.Vehicle;
+
+/// <summary>Ground kinds the wheels tell apart: friction, damping, sound, particles and skid marks per ground.</summary>
+public class VKT_GroundMaterials
+{
+    public const string ResourcePath = "VKT Assets/VKT_GroundMaterials";
+
+    static VKT_GroundMaterials? instance;
+
+    /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
+    public static VKT_GroundMaterials? Instance => instance ??= VKT_RecordLoader.Load<VKT_GroundMaterials>(ResourcePath);
+
+    /// <summary>Drops the loaded record so the next read loads it again.</summary>
+    internal static void Forget() => instance = null;
+
+    /// <summary>One entry per ground kind; entry 0 is the fallback ground.</summary>
+    public GroundMaterialFrictions[] frictions = Array.Empty<GroundMaterialFrictions>();
+    /// <summary>Maps terrain physics materials to entries of <see cref="frictions"/>.</summary>
+    public TerrainFrictions[] terrainFrictions = Array.Empty<TerrainFrictions>();
+
+    public class GroundMaterialFrictions
+    {
+        public float forwardStiffness = 1f;
+        public float sidewaysStiffness = 1f;
+        /// <summary>Slip above which traction control acts.</summary>
+        public float slip = 0.25f;
+        public float damp = 1f;
+        public float volume = 1f;
+        public ObjectTemplate? groundParticles;
+        public ObjectTemplate? skidmark;
+        /// <summary>The ground deflates tyres.</summary>
+        public bool deflate = false;
+    }
+
+    public class TerrainFrictions
+    {
+        public SplatmapIndexes[] splatmapIndexes = Array.Empty<SplatmapIndexes>();
+
+        public class SplatmapIndexes
+        {
+            public int index;
+        }
+    }
+}
