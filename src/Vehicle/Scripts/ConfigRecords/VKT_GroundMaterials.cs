@@ -10,7 +10,7 @@ public class VKT_GroundMaterials
     static VKT_GroundMaterials? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_GroundMaterials? Instance => instance ??= VKT_RecordLoader.Load<VKT_GroundMaterials>(ResourcePath);
+    public static VKT_GroundMaterials? Instance => instance ??= Resources.Load<VKT_GroundMaterials>(ResourcePath);
 
     /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
     internal static void Use(VKT_GroundMaterials? record) => instance = record;

@@ -10,7 +10,7 @@ public class VKT_InitialSettings
     static VKT_InitialSettings? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_InitialSettings? Instance => instance ??= VKT_RecordLoader.Load<VKT_InitialSettings>(ResourcePath);
+    public static VKT_InitialSettings? Instance => instance ??= Resources.Load<VKT_InitialSettings>(ResourcePath);
 
     /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
     internal static void Use(VKT_InitialSettings? record) => instance = record;

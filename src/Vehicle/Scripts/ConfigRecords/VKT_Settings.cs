@@ -13,7 +13,7 @@ public class VKT_Settings
     static VKT_Settings? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_Settings? Instance => instance ??= VKT_RecordLoader.Load<VKT_Settings>(ResourcePath);
+    public static VKT_Settings? Instance => instance ??= Resources.Load<VKT_Settings>(ResourcePath);
 
     /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
     internal static void Use(VKT_Settings? record) => instance = record;
