@@ -1,3 +1,4 @@
+using System.Globalization;
 using Roadwreck.Engine;
 
 namespace Roadwreck.Survival;
@@ -11,11 +12,26 @@ public sealed class Quest
     /// <summary>Shown once the quest is complete (optional).</summary>
     public SceneObject? completeObject;
 
-    public string StoreKey => "quest_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    string? key;
+    int keyId;
+
+    /// <summary>"quest_" and the id.</summary>
+    public string StoreKey
+    {
+        get
+        {
+            if (key is null || keyId != id)
+            {
+                keyId = id;
+                key = "quest_" + id.ToString(CultureInfo.InvariantCulture);
+            }
+            return key;
+        }
+    }
 
     public bool IsCompleted
     {
-        get => false;
-        set { }
+        get => PlayerDataStore.GetInt(StoreKey, 0) == 1;
+        set => PlayerDataStore.SetInt(StoreKey, value ? 1 : 0, true);
     }
 }

@@ -14,9 +14,42 @@ public sealed class QuestManager : Behaviour
 
     public Quest[] quests = Array.Empty<Quest>();
     public SceneObject? QuestPanel;
+    /// <summary>Hidden at start once the chest quest is complete.</summary>
     public SceneObject? chestObject;
 
-    public void CompleteQuest(int questId) { }
+    protected override void Start()
+    {
+        foreach (var quest in quests)
+        {
+            if (quest is null) continue;
+            if (quest.completeObject.IsAlive()) quest.completeObject.SetActive(quest.IsCompleted);
+        }
+        if (chestObject.IsAlive() && IsQuestComplete(ChestQuest)) chestObject.SetActive(false);
+    }
 
-    public void OpenClosePanel() { }
+    /// <summary>Marks the first quest with <paramref name="questId"/> complete and shows its object.</summary>
+    public void CompleteQuest(int questId)
+    {
+        foreach (var quest in quests)
+        {
+            if (quest is null || quest.id != questId) continue;
+            quest.IsCompleted = true;
+            if (quest.completeObject.IsAlive()) quest.completeObject.SetActive(true);
+            return;
+        }
+    }
+
+    /// <summary>Whether the quest numbered <paramref name="questId"/> is stored as complete.</summary>
+    public static bool IsQuestComplete(int questId) =>
+        PlayerDataStore.GetInt("quest_" + questId.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 1;
+
+    public void OpenClosePanel()
+    {
+        if (!QuestPanel.IsAlive())
+        {
+            Log.Warning("QuestManager: QuestPanel is not set.");
+            return;
+        }
+        QuestPanel.SetActive(!QuestPanel.ActiveSelf);
+    }
 }

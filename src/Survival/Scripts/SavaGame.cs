@@ -9,5 +9,9 @@ public sealed class SavaGame : Behaviour
 
     protected override void Start() => SaveLevel();
 
-    public void SaveLevel() { }
+    public void SaveLevel()
+    {
+        PlayerDataStore.SetString(LastLevelKey, SceneLoader.ActiveSceneName, true);
+        PlayerDataStore.Save();
+    }
 }
