@@ -29,6 +29,7 @@ public sealed partial class SimulationHost : IDisposable
     partial void ResetRendering();
     partial void ResetInput();
     partial void ResetAudio();
+    partial void DisposeStores();
 
     public EngineHost Engine { get; }
 
@@ -91,6 +92,7 @@ public sealed partial class SimulationHost : IDisposable
     public void Dispose()
     {
         SceneLoader.Reset();
+        DisposeStores();
         Log.ToConsole = true;
     }
 }

@@ -1,0 +1,180 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+
+namespace Roadwreck.Engine;
+
+/// <summary>
+/// The player's progress and settings: ints, floats, bools and strings. The whole store is one JSON object
+/// kept as the string entry "json-data" of <see cref="EnginePreferences"/> (which decides when it reaches the
+/// disk). A set changes the store only when the value differs (floats within 1e-6) and, with the write-through
+/// flag, rewrites the whole entry; <see cref="Save"/> rewrites it unconditionally. Loaded on first use; a
+/// missing or unreadable entry gives an empty store, and unreadable text is kept under "json-data.bad".
+/// Main thread only.
+/// </summary>
+public static class PlayerDataStore
+{
+    public const string PreferencesKey = "json-data";
+    public const string SetAsideKey = "json-data.bad";
+    public const float FloatTolerance = 1e-6f;
+
+    static readonly Dictionary<string, StoredValue> entries = new();
+    static readonly Snapshot snapshot = new();
+    static bool loaded;
+
+    /// <summary>How many times the store has been rewritten into the preferences since the last reset.</summary>
+    public static int WriteCount { get; private set; }
+
+    /// <summary>Number of keys held.</summary>
+    public static int Count { get { EnsureLoaded(); return entries.Count; } }
+
+    public static int GetInt(string key, int defaultValue) =>
+        TryGet(key, StoredKind.Int, out var v) ? v.Int : defaultValue;
+
+    public static float GetFloat(string key, float defaultValue) =>
+        TryGet(key, StoredKind.Float, out var v) ? v.Float : defaultValue;
+
+    public static bool GetBool(string key, bool defaultValue) =>
+        TryGet(key, StoredKind.Bool, out var v) ? v.Int != 0 : defaultValue;
+
+    public static string GetString(string key, string defaultValue) =>
+        TryGet(key, StoredKind.String, out var v) ? v.Text! : defaultValue;
+
+    public static void SetInt(string key, int value, bool flush)
+    {
+        if (TryGet(key, StoredKind.Int, out var old) && old.Int == value) return;
+        Put(key, StoredValue.OfInt(value), flush);
+    }
+
+    public static void SetFloat(string key, float value, bool flush)
+    {
+        if (TryGet(key, StoredKind.Float, out var old) && MathF.Abs(old.Float - value) <= FloatTolerance) return;
+        Put(key, StoredValue.OfFloat(value), flush);
+    }
+
+    public static void SetBool(string key, bool value, bool flush)
+    {
+        if (TryGet(key, StoredKind.Bool, out var old) && (old.Int != 0) == value) return;
+        Put(key, StoredValue.OfBool(value), flush);
+    }
+
+    public static void SetString(string key, string value, bool flush)
+    {
+        value ??= "";
+        if (TryGet(key, StoredKind.String, out var old) && string.Equals(old.Text, value, StringComparison.Ordinal)) return;
+        Put(key, StoredValue.OfString(value), flush);
+    }
+
+    public static bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return entries.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key, bool flush)
+    {
+        EnsureLoaded();
+        if (entries.Remove(key) && flush) Rewrite();
+    }
+
+    /// <summary>Empties the store in memory; a <see cref="Save"/> writes the empty store.</summary>
+    public static void DeleteAll()
+    {
+        EnsureLoaded();
+        entries.Clear();
+    }
+
+    /// <summary>Rewrites the whole store into the preferences, changed or not.</summary>
+    public static void Save()
+    {
+        EnsureLoaded();
+        Rewrite();
+    }
+
+    /// <summary>Reads the store from the preferences now, dropping what is in memory.</summary>
+    public static void Load()
+    {
+        loaded = false;
+        EnsureLoaded();
+    }
+
+    /// <summary>Forgets everything in memory and the write count; the next use loads from the preferences.</summary>
+    public static void Reset()
+    {
+        Invalidate();
+        WriteCount = 0;
+    }
+
+    internal static void Invalidate()
+    {
+        loaded = false;
+        entries.Clear();
+    }
+
+    static void Put(string key, StoredValue v, bool flush)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        entries[key] = v;
+        if (flush) Rewrite();
+    }
+
+    static bool TryGet(string key, StoredKind kind, out StoredValue v)
+    {
+        EnsureLoaded();
+        return entries.TryGetValue(key, out v) && v.Kind == kind;
+    }
+
+    // Serialises into a reused buffer (no allocation on the per-frame write-through path); the preferences
+    // turn it into a string only when the entry is read or saved.
+    static void Rewrite()
+    {
+        snapshot.Capture(entries);
+        EnginePreferences.SetDeferredString(PreferencesKey, snapshot);
+        WriteCount++;
+    }
+
+    static void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        entries.Clear();
+        if (!EnginePreferences.TryGetString(PreferencesKey, out var text, out var otherType))
+        {
+            if (otherType) Log.Error($"player data: preferences entry \"{PreferencesKey}\" is not a string; starting empty");
+            return;
+        }
+        string error;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (TypedEntries.TryRead(doc.RootElement, entries, withBools: true, out error)) return;
+        }
+        catch (JsonException ex) { error = ex.Message; }
+        entries.Clear();
+        var aside = SetAsideKey;
+        for (int n = 2; EnginePreferences.HasKey(aside) && EnginePreferences.GetString(aside) != text; n++)
+            aside = SetAsideKey + "." + n;
+        EnginePreferences.SetString(aside, text);
+        Log.Error($"player data: stored \"{PreferencesKey}\" is unreadable ({error}); kept it under \"{aside}\" and started empty");
+    }
+
+    sealed class Snapshot : IDeferredText
+    {
+        readonly ArrayBufferWriter<byte> buffer = new(4096);
+        readonly Utf8JsonWriter writer;
+
+        public Snapshot() => writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+
+        public void Capture(Dictionary<string, StoredValue> values)
+        {
+            buffer.ResetWrittenCount();
+            writer.Reset(buffer);
+            writer.WriteStartObject();
+            TypedEntries.WriteSections(writer, values, withBools: true);
+            writer.WriteEndObject();
+            writer.Flush();
+        }
+
+        public string Materialize() => Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+}

@@ -1,0 +1,55 @@
+using Roadwreck.Engine;
+
+namespace Roadwreck.Survival;
+
+/// <summary>The scene's quests: completes them on request, shows their objects and toggles the quest panel.</summary>
+public sealed class QuestManager : Behaviour
+{
+    public const int DriveQuest = 1;
+    public const int ShotgunQuest = 2;
+    public const int InstallPartQuest = 3;
+    public const int ZombieQuest = 4;
+    public const int ChestQuest = 5;
+    public const int SaucerQuest = 6;
+
+    public Quest[] quests = Array.Empty<Quest>();
+    public SceneObject? QuestPanel;
+    /// <summary>Hidden at start once the chest quest is complete.</summary>
+    public SceneObject? chestObject;
+
+    protected override void Start()
+    {
+        foreach (var quest in quests)
+        {
+            if (quest is null) continue;
+            if (quest.completeObject.IsAlive()) quest.completeObject.SetActive(quest.IsCompleted);
+        }
+        if (chestObject.IsAlive() && IsQuestComplete(ChestQuest)) chestObject.SetActive(false);
+    }
+
+    /// <summary>Marks the first quest with <paramref name="questId"/> complete and shows its object.</summary>
+    public void CompleteQuest(int questId)
+    {
+        foreach (var quest in quests)
+        {
+            if (quest is null || quest.id != questId) continue;
+            quest.IsCompleted = true;
+            if (quest.completeObject.IsAlive()) quest.completeObject.SetActive(true);
+            return;
+        }
+    }
+
+    /// <summary>Whether the quest numbered <paramref name="questId"/> is stored as complete.</summary>
+    public static bool IsQuestComplete(int questId) =>
+        PlayerDataStore.GetInt("quest_" + questId.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 1;
+
+    public void OpenClosePanel()
+    {
+        if (!QuestPanel.IsAlive())
+        {
+            Log.Warning("QuestManager: QuestPanel is not set.");
+            return;
+        }
+        QuestPanel.SetActive(!QuestPanel.ActiveSelf);
+    }
+}

@@ -1,0 +1,393 @@
+using System.Collections;
+using System.Numerics;
+using Roadwreck.Engine;
+
+namespace Roadwreck.Vehicle;
+
+/// <summary>
+/// The car controller on the root of a drivable car: every frame it turns the driver's inputs into its live
+/// inputs; every physics step it runs engine, gearbox, clutch, brakes, steering, assists, turbo, NOS, fuel
+/// and heat and hands torques and steering angles to its wheels.
+/// </summary>
+public partial class VKT_Motrane : VKT_Core
+{
+    public enum SteeringWheelRotateAround { XAxis, YAxis, ZAxis }
+    public enum WheelType { FWD, RWD, AWD, BIASED }
+    public enum SteeringType { Curve, Simple, Constant }
+    public enum COMAssisterTypes { Off, Slight, Medium, Opposite }
+    public enum AudioType { OneSource, TwoSource, ThreeSource, Off }
+    public enum IndicatorsOn { Off, Right, Left, All }
+
+    public delegate void onVKTPlayerSpawned(VKT_Motrane vehicle);
+    public delegate void onVKTPlayerDestroyed(VKT_Motrane vehicle);
+    public delegate void onVKTPlayerCollision(VKT_Motrane vehicle, Collision collision);
+
+    /// <summary>Raised at the end of the frame in which a car was enabled, unless it is externally driven.</summary>
+    public static event onVKTPlayerSpawned? OnVKTPlayerSpawned;
+    /// <summary>Raised when a car is destroyed.</summary>
+    public static event onVKTPlayerDestroyed? OnVKTPlayerDestroyed;
+    /// <summary>Raised on a hard first contact of the scene manager's player car.</summary>
+    public static event onVKTPlayerCollision? OnVKTPlayerCollision;
+
+    // Control and shared state
+    public bool canControl = true;
+    public bool externalController;
+    public bool overrideInputs;
+    public bool overrideBehavior;
+    public VKT_Inputs inputs = new();
+    public bool isGrounded;
+    /// <summary>Body speed in km/h, never negative; set every physics step.</summary>
+    public float speed;
+
+    // Wheels and models
+    public Transform? FrontLeftWheelTransform, FrontRightWheelTransform, RearLeftWheelTransform, RearRightWheelTransform;
+    public Transform?[]? ExtraRearWheelsTransform;
+    public VKT_WheelCollider? FrontLeftWheelCollider, FrontRightWheelCollider, RearLeftWheelCollider, RearRightWheelCollider;
+    public VKT_WheelCollider?[]? ExtraRearWheelsCollider;
+    public WheelType wheelTypeChoise = WheelType.RWD;
+    public int poweredWheels;
+    public Transform? SteeringWheel;
+    public SteeringWheelRotateAround steeringWheelRotateAround = SteeringWheelRotateAround.ZAxis;
+    public float steeringWheelAngleMultiplier = 11f;
+    Quaternion orgSteeringWheelRot = Quaternion.Identity;
+
+    // Steering
+    public SteeringType steeringType = SteeringType.Curve;
+    public FloatCurve steerAngleCurve = DefaultSteerAngleCurve();
+    public float steerAngle = 40f;
+    public float highspeedsteerAngle = 5f;
+    public float highspeedsteerAngleAtspeed = 120f;
+    float orgSteerAngle;
+    public bool useSteeringLimiter = true;
+    public bool useCounterSteering = true;
+    public bool useSteeringSensitivity = true;
+    public float counterSteeringFactor = 0.5f;
+    public float steeringSensitivityFactor = 1f;
+
+    // Body, brakes and forces
+    public Transform? COM;
+    public COMAssisterTypes COMAssister = COMAssisterTypes.Off;
+    public float brakeTorque = 2000f;
+    public float downForce = 25f;
+    public float maxspeed = 240f;
+    public bool limitMaxSpeed;
+    public float limitMaxSpeedAt = 400f;
+    public float antiRollFrontHorizontal = 1000f, antiRollRearHorizontal = 1000f;
+    public float antiRollVertical;
+#pragma warning disable CS0414 // advanced by the overturn reset
+    float resetTime;
+#pragma warning restore CS0414
+
+    // Engine
+    public FloatCurve engineTorqueCurve = new();
+    public bool autoGenerateEngineRPMCurve = true;
+    public float maxEngineTorque = 300f;
+    public float maxEngineTorqueAtRPM = 5500f;
+    public float minEngineRPM = 800f;
+    public float maxEngineRPM = 7000f;
+    public float engineRPM;
+    public float engineRPMRaw;
+    public float engineInertia = 0.15f;
+    public bool useRevLimiter = true;
+    public bool useExhaustFlame = true;
+    public bool RunEngineAtAwake = true;
+    public bool engineRunning;
+    float oldEngineTorque = -1f, oldMaxTorqueAtRPM = -1f, oldMinEngineRPM = -1f, oldMaxEngineRPM = -1f;
+
+    // Gearbox and clutch
+    public Gear[]? gears;
+    public int totalGears = 6;
+    public int currentGear;
+    public bool NGear;
+    public float finalRatio = 3.23f;
+    public float gearShiftingDelay = 0.35f;
+    public float gearShiftingThreshold = 0.75f;
+    public float clutchInertia = 0.25f;
+    public float gearShiftUpRPM = 6500f, gearShiftDownRPM = 3500f;
+    public bool changingGear;
+    public int direction = 1;
+    internal bool canGoReverseNow;
+    public float launched;
+    public bool autoReverse = true;
+    public bool automaticGear = true;
+#pragma warning disable CS0649 // set by an on-screen gear lever
+    internal bool semiAutomaticGear;
+#pragma warning restore CS0649
+    public bool automaticClutch = true;
+
+    // Fuel and heat
+    public bool useFuelConsumption;
+    public float fuelTankCapacity = 62f;
+    public float fuelTank = 62f;
+    public float fuelConsumptionRate = 0.1f;
+    public bool useEngineHeat;
+    public float engineHeat = 15f;
+    public float engineCoolingWaterThreshold = 90f;
+    public float engineHeatRate = 1f, engineCoolRate = 1f;
+
+    // Live inputs
+    public float throttleInput, brakeInput, handbrakeInput, boostInput;
+    public float steerInput;
+    public float counterSteerInput;
+    public float clutchInput;
+    public float fuelInput;
+    public bool cutGas;
+    public bool permanentGas;
+
+    // Lights
+    public bool lowBeamHeadLightsOn, highBeamHeadLightsOn, interiorLightsOn;
+    public IndicatorsOn indicatorsOn = IndicatorsOn.Off;
+    public float indicatorTimer;
+
+    // Damage and contact effects
+    public VKT_Damage damage = new();
+    public bool useDamage = true;
+    public bool useCollisionParticles = true;
+    public bool useCollisionAudio = true;
+    public int maximumContactSparkle = 5;
+#pragma warning disable CS0414 // parent of the contact particle pools
+    Transform? allContactParticles;
+#pragma warning restore CS0414
+
+    // Assists
+    public bool ABS = true, TCS = true, ESP = true, steeringHelper = true, tractionHelper = true;
+    public bool angularDragHelper;
+    public float ABSThreshold = 0.35f;
+    public float TCSStrength = 0.5f;
+    public float ESPThreshold = 0.5f;
+    public float ESPStrength = 0.25f;
+    public float steerHelperLinearVelStrength = 0.1f, steerHelperAngularVelStrength = 0.1f, tractionHelperStrength = 0.1f, angularDragHelperStrength = 0.1f;
+    public bool ABSAct, TCSAct, ESPAct;
+    public bool ESPBroken;
+    public float frontSlip, rearSlip;
+    public bool underSteering, overSteering;
+    internal bool driftingNow;
+    internal float driftAngle;
+#pragma warning disable CS0169, CS0414 // helper state of the assists
+    float oldRotation, velocityAngle, angle, angularVelo;
+    Transform? velocityDirection, steeringDirection;
+#pragma warning restore CS0169, CS0414
+
+    // Turbo and NOS
+    public bool useTurbo, useNOS;
+    public float turboBoost;
+    public float NoS = 100f;
+#pragma warning disable CS0414 // used by the NOS step
+    float NoSConsumption = 25f;
+    float NoSRegenerateTime = 10f;
+#pragma warning restore CS0414
+
+    // Other references
+    public VKT_TruckTrailer? attachedTrailer;
+
+    // Stored fields the steps neither read nor write
+    public bool hasExtraWheels;
+    public bool overrideAllWheels;
+    public bool driftMode;
+    public float oldSteeringInput;
+    public float steeringDifference;
+    public float distanceTraveled;
+
+    // Cached look-ups
+    VKT_WheelCollider[]? allWheelColliders;
+    VKT_Light[]? allLights;
+
+    /// <summary>The default maximum steer angle by speed: 40° at rest, 10° at 120 km/h, 7° at 200 km/h.</summary>
+    public static FloatCurve DefaultSteerAngleCurve() => new(
+        new Keyframe(0f, 40f, 0f, -0.3f),
+        new Keyframe(120f, 10f, -0.115f, -0.1f),
+        new Keyframe(200f, 7f, 0f, 0f));
+
+    // Accessors ---------------------------------------------------------------------------------------
+
+    /// <summary>Every wheel component below the root, inactive ones included.</summary>
+    public VKT_WheelCollider[] AllWheelColliders
+    {
+        get
+        {
+            if (allWheelColliders is null || allWheelColliders.Length == 0)
+                allWheelColliders = GetComponentsInChildren<VKT_WheelCollider>(true);
+            return allWheelColliders;
+        }
+    }
+
+    /// <summary>Every light component below the root, inactive ones included.</summary>
+    public VKT_Light[] AllLights
+    {
+        get
+        {
+            if (allLights is null || allLights.Length == 0)
+                allLights = GetComponentsInChildren<VKT_Light>(true);
+            return allLights;
+        }
+    }
+
+    // Life cycle --------------------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        gearShiftingThreshold = Mathx.Clamp(gearShiftingThreshold, 0.25f, 1f);
+        if (engineInertia > 0.4f) engineInertia = 0.15f;
+        engineInertia = Mathx.Clamp(engineInertia, 0.02f, 0.4f);
+
+        RememberEngineValues();
+
+        if (FrontLeftWheelCollider.IsAlive()) FrontLeftWheelCollider.wheelModel = FrontLeftWheelTransform;
+        if (FrontRightWheelCollider.IsAlive()) FrontRightWheelCollider.wheelModel = FrontRightWheelTransform;
+        if (RearLeftWheelCollider.IsAlive()) RearLeftWheelCollider.wheelModel = RearLeftWheelTransform;
+        if (RearRightWheelCollider.IsAlive()) RearRightWheelCollider.wheelModel = RearRightWheelTransform;
+        if (ExtraRearWheelsCollider is not null && ExtraRearWheelsTransform is not null)
+        {
+            int n = Math.Min(ExtraRearWheelsCollider.Length, ExtraRearWheelsTransform.Length);
+            for (int i = 0; i < n; i++)
+                if (ExtraRearWheelsCollider[i] is { } extra && extra.IsAlive()) extra.wheelModel = ExtraRearWheelsTransform[i];
+        }
+
+        orgSteerAngle = steerAngle;
+
+        var particles = new SceneObject("All Contact Particles", Transform);
+        particles.Transform.LocalPosition = Vector3.Zero;
+        particles.Transform.LocalRotation = Quaternion.Identity;
+        allContactParticles = particles.Transform;
+
+        if (RunEngineAtAwake || externalController)
+        {
+            engineRunning = true;
+            fuelInput = 1f;
+        }
+
+        if (steerAngleCurve is null || steerAngleCurve.Length == 0) steerAngleCurve = DefaultSteerAngleCurve();
+
+    }
+
+    protected override void OnEnable()
+    {
+        changingGear = false;
+        currentGear = 0;
+        driftingNow = false;
+        driftAngle = 0f;
+        direction = 1;
+        ABSAct = TCSAct = ESPAct = false;
+        oldRotation = velocityAngle = angle = angularVelo = 0f;
+        cutGas = permanentGas = false;
+        NGear = false;
+        throttleInput = brakeInput = steerInput = counterSteerInput = clutchInput = handbrakeInput = boostInput = 0f;
+        frontSlip = rearSlip = 0f;
+        underSteering = overSteering = false;
+        launched = 0f;
+        resetTime = 0f;
+
+        if (engineRunning)
+        {
+            engineRPM = minEngineRPM;
+            engineRPMRaw = minEngineRPM;
+        }
+
+        StartRoutine(VKTPlayerSpawned());
+
+    }
+
+    protected override void OnDestroy() => OnVKTPlayerDestroyed?.Invoke(this);
+
+    IEnumerator VKTPlayerSpawned()
+    {
+        yield return Wait.EndOfFrame;
+        if (!externalController) OnVKTPlayerSpawned?.Invoke(this);
+    }
+
+    /// <summary>Raises <see cref="OnVKTPlayerCollision"/> for this car (the contact handling calls it).</summary>
+    internal void RaisePlayerCollision(Collision collision) => OnVKTPlayerCollision?.Invoke(this, collision);
+
+    // Frame and physics steps -------------------------------------------------------------------------
+
+    // Engine start and stop ---------------------------------------------------------------------------
+
+    /// <summary>Starts the engine with its start sound; it runs one second of game time later.</summary>
+    public void StartEngine()
+    {
+        if (!engineRunning) StartRoutine(StartEngineDelayed());
+    }
+
+    /// <summary>Instant start (true) or a start with the one-second delay (false).</summary>
+    public void StartEngine(bool instantStart)
+    {
+        if (instantStart)
+        {
+            fuelInput = 1f;
+            engineRunning = true;
+        }
+        else
+        {
+            StartRoutine(StartEngineDelayed());
+        }
+    }
+
+    public void KillEngine()
+    {
+        fuelInput = 0f;
+        engineRunning = false;
+    }
+
+    public void KillOrStartEngine()
+    {
+        if (engineRunning) KillEngine();
+        else StartEngine();
+    }
+
+    /// <summary>true: start (when not running) with the start sound, running one second later; false: stop at once.</summary>
+    public void SetEngine(bool state)
+    {
+        if (state) StartEngine();
+        else KillEngine();
+    }
+
+    IEnumerator StartEngineDelayed()
+    {
+        if (engineRunning) yield break;
+        yield return Wait.Seconds(1f);
+        engineRunning = true;
+        fuelInput = 1f;
+    }
+
+    // Control and inputs ------------------------------------------------------------------------------
+
+    public void SetCanControl(bool state) => canControl = state;
+
+    public void SetExternalControl(bool state) => externalController = state;
+
+    public void OverrideInputs(VKT_Inputs newInputs)
+    {
+        overrideInputs = true;
+        inputs = newInputs;
+    }
+
+    public void OverrideInputs(VKT_Inputs newInputs, bool enableExternalController)
+    {
+        inputs = newInputs;
+        overrideInputs = true;
+        externalController = enableExternalController;
+    }
+
+    public void DisableOverrideInputs() => overrideInputs = false;
+
+    public void DisableOverrideInputs(bool disableExternalController)
+    {
+        overrideInputs = false;
+        externalController = !disableExternalController;
+    }
+
+    // Helpers -----------------------------------------------------------------------------------------
+
+    /// <summary>A value safe to hand to the physics engine: NaN and infinities become 0.</summary>
+    static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+
+    static Vector3 Finite(Vector3 v) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
+}
+
+/// <summary>Reference tests for transforms: a transform is alive while its object is.</summary>
+internal static class VKT_TransformAlive
+{
+    public static bool IsAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this Transform? t) =>
+        t is not null && t.SceneObject.IsAlive();
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Roadwreck.Engine;
+using Roadwreck.Engine.Testing;
+
+namespace Roadwreck.Engine.Tests.Core;
+
+public class SceneModelTests
+{
+    [Fact]
+    public void Transforms_compose_down_the_hierarchy_and_keep_world_pose_on_reparent()
+    {
+        using var host = new SimulationHost();
+        host.Load("S", s => { });
+        var parent = SceneObject.Create("p", new Vector3(10, 0, 0), Rotations.Euler(0, 90, 0));
+        var child = new SceneObject("c", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        // A positive y turn takes +z toward +x.
+        AssertNear(new Vector3(11, 0, 0), child.Transform.Position);
+        AssertNear(Vector3.UnitX, child.Transform.Forward);
+        Assert.Equal(90f, child.Transform.EulerAngles.Y, 3);
+
+        child.Transform.SetParent(null);
+        AssertNear(new Vector3(11, 0, 0), child.Transform.Position);
+        parent.Transform.LocalScale = new Vector3(-1, 1, 1); // mirrored parents are allowed
+        child.Transform.SetParent(parent.Transform, true);
+        AssertNear(new Vector3(11, 0, 0), child.Transform.Position);
+        AssertNear(new Vector3(11, 0, 0), parent.Transform.TransformPoint(parent.Transform.InverseTransformPoint(new Vector3(11, 0, 0))));
+    }
+
+    static void AssertNear(Vector3 want, Vector3 got) => Assert.True(Vector3.Distance(want, got) < 1e-4f, $"want {want}, got {got}");
+
+    [Fact]
+    public void Look_ups_by_type_tag_name_path_and_type_name()
+    {
+        using var host = new SimulationHost();
+        host.Load("S", s =>
+        {
+            var car = new SceneObject("Car") { Tag = "car" };
+            var audio = new SceneObject("All Audio Sources", car.Transform);
+            new SceneObject("Indicator Sound AudioSource", audio.Transform).AddComponent<Marker>();
+            var hidden = new SceneObject("Hidden", car.Transform);
+            hidden.SetActive(false);
+            hidden.AddComponent<Marker>().Id = 2;
+        });
+        var car = SceneObject.FindWithTag("car")!;
+        Assert.NotNull(car.Transform.Find("All Audio Sources/Indicator Sound AudioSource"));
+        Assert.Null(car.Transform.Find("All Audio Sources/Missing"));
+        Assert.Equal(1, car.GetComponentsInChildren<Marker>().Length);
+        Assert.Equal(2, car.GetComponentsInChildren<Marker>(includeInactive: true).Length);
+        Assert.NotNull(car.Transform.Find("All Audio Sources/Indicator Sound AudioSource")!.SceneObject.GetComponentInParent<Marker>());
+        Assert.Equal(0, Scene.FindObjectOfType<Marker>()!.Id);
+        Assert.NotNull(car.Transform.FindDeep("Indicator Sound AudioSource")!.SceneObject.GetComponent(nameof(Marker)));
+        Assert.Equal(typeof(Marker), Reflect.FindType(typeof(Marker).FullName!));
+    }
+
+    public sealed class Marker : Behaviour
+    {
+        public int Id;
+        public float Speed;
+        public static Vector3 Shared;
+        public void Hit(int damage) => Id += damage;
+    }
+
+    [Fact]
+    public void Members_by_name_are_assigned_with_type_checks_and_messages_reach_receivers()
+    {
+        using var host = new SimulationHost();
+        host.Load("S", s => new SceneObject("m").AddComponent<Marker>());
+        var m = host.Find<Marker>()!;
+        Assert.True(Reflect.TrySet(Reflect.FindMember(typeof(Marker), "Speed")!, m, 3.5f));
+        Assert.Equal(3.5f, m.Speed);
+        Assert.False(Reflect.TrySet(Reflect.FindMember(typeof(Marker), "Speed")!, m, "fast"));
+        Assert.True(Reflect.TrySet(Reflect.FindMember(typeof(Marker), "Shared")!, null, Vector3.One));
+        Assert.Equal(Vector3.One, Marker.Shared);
+        m.SceneObject.SendMessage("Hit", 4);
+        m.SceneObject.SendMessage("NobodyListens", 1);
+        Assert.Equal(4, m.Id);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Templates_build_fresh_copies_that_wake_after_their_fields_are_set()
+    {
+        using var host = new SimulationHost();
+        host.Load("S", s => { });
+        Probe.Journal.Clear();
+        var template = new ObjectTemplate("shot", parent =>
+        {
+            var o = new SceneObject("shot", parent);
+            o.AddComponent<Probe>().Label = "shot";
+            return o;
+        });
+        var a = EngineObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        var b = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(a, b);
+        Assert.Equal(new Vector3(1, 2, 3), a.Transform.Position);
+        Assert.Equal(new[] { "shot.Awake", "shot.OnEnable", "shot.Awake", "shot.OnEnable" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void Scene_events_run_stored_listeners_before_runtime_ones()
+    {
+        var order = new List<int>();
+        var e = new SceneEvent();
+        e.AddListener(() => order.Add(2));
+        e.AddStored(() => order.Add(1));
+        e.Invoke();
+        Assert.Equal(new[] { 1, 2 }, order);
+        Assert.Equal(1, e.StoredCount);
+    }
+}
