@@ -7,7 +7,6 @@ public sealed partial class SimulationHost
     partial void ResetInput()
     {
         Input.Reset();
-        Screen.Reset();
     }
 
     /// <summary>Holds a key down from the next frame on.</summary>
@@ -43,7 +42,7 @@ public sealed partial class SimulationHost
     public void SetAccelerometer(Vector3? value) => InputFeed.SetAccelerometer(value);
 
     /// <summary>Sets the screen size in pixels.</summary>
-    public void SetScreen(int width, int height) => Screen.SetSize(width, height);
+    public void SetScreen(int width, int height) { Screen.Width = Math.Max(1, width); Screen.Height = Math.Max(1, height); }
 
     /// <summary>The centre of a widget on the screen, pixels.</summary>
     public static Vector2 ScreenCenterOf(Component widget)

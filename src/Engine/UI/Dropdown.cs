@@ -74,9 +74,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var panel = Widgets.Image(canvas.Transform, "Items", new Vector2(size.X, itemH * Options.Count), default, new Color(0.97f, 0.97f, 0.97f, 1f));
         panel.RectTransform.Pivot = new Vector2(0f, 1f);
         // Below the dropdown when it fits, else above it.
-        float top = screen.yMin;
-        if (top - itemH * Options.Count * scale < 0f) top = MathF.Min(Screen.Height, screen.yMax + itemH * Options.Count * scale);
-        panel.RectTransform.Position = new Vector3(screen.xMin, top, 0f);
+        float top = screen.YMin;
+        if (top - itemH * Options.Count * scale < 0f) top = MathF.Min(Screen.Height, screen.YMax + itemH * Options.Count * scale);
+        panel.RectTransform.Position = new Vector3(screen.XMin, top, 0f);
         for (int i = 0; i < Options.Count; i++)
         {
             int index = i;

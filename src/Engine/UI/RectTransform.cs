@@ -82,7 +82,8 @@ public sealed class RectTransform : Component
         get
         {
             var size = ComputeSize();
-            return new Rect(-pivot * size, size);
+            var min = -pivot * size;
+            return new Rect(min.X, min.Y, size.X, size.Y);
         }
     }
 
@@ -92,7 +93,7 @@ public sealed class RectTransform : Component
     /// <summary>Sets the size, keeping the anchors.</summary>
     public void SetSize(Vector2 size)
     {
-        var parentSize = ParentLocalRect().size;
+        var parentSize = ParentLocalRect().Size;
         SizeDelta = size - (anchorMax - anchorMin) * parentSize;
     }
 
@@ -120,10 +121,10 @@ public sealed class RectTransform : Component
         EnsureLayout();
         var r = LocalRect;
         var m = Transform.LocalToWorldMatrix;
-        corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m);
-        corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0f), m);
-        corners[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m);
-        corners[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0f), m);
+        corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), m);
+        corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), m);
     }
 
     public void GetWorldCorners(Vector3[] corners) => GetWorldCorners(corners.AsSpan());
@@ -139,7 +140,7 @@ public sealed class RectTransform : Component
             float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
             float y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-            return Rect.MinMax(x0, y0, x1, y1);
+            return new Rect(x0, y0, x1 - x0, y1 - y0);
         }
     }
 
@@ -149,7 +150,8 @@ public sealed class RectTransform : Component
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint)
     {
         if (!ScreenPointToLocalPointInRectangle(rect, screenPoint, out var local)) return false;
-        return rect.LocalRect.Contains(local);
+        var r = rect.LocalRect;
+        return local.X >= r.XMin && local.X <= r.XMax && local.Y >= r.YMin && local.Y <= r.YMax;
     }
 
     /// <summary>The camera argument is ignored: overlay canvases map screen pixels directly.</summary>
@@ -208,14 +210,14 @@ public sealed class RectTransform : Component
     {
         RefreshCache();
         if (ownCanvas is not null && parentRect is null && !parentIsPlain) return ownCanvas.CanvasSize;
-        var parentSize = ParentLocalRect().size;
+        var parentSize = ParentLocalRect().Size;
         return (anchorMax - anchorMin) * parentSize + sizeDelta;
     }
 
     Vector2 AnchorReference(in Rect parent)
     {
-        var aMin = parent.min + parent.size * anchorMin;
-        var aMax = parent.min + parent.size * anchorMax;
+        var aMin = parent.Position + parent.Size * anchorMin;
+        var aMax = parent.Position + parent.Size * anchorMax;
         return aMin + (aMax - aMin) * pivot;
     }
 

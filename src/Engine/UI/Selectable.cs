@@ -253,7 +253,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         var r = ClickRect;
         if (!RectTransform.ScreenPointToLocalPointInRectangle(r, e.Position, out var local)) return;
         var lr = r.LocalRect;
-        float t = Vertical ? (lr.height != 0f ? (local.Y - lr.yMin) / lr.height : 0f) : (lr.width != 0f ? (local.X - lr.xMin) / lr.width : 0f);
+        float t = Vertical ? (lr.Height != 0f ? (local.Y - lr.YMin) / lr.Height : 0f) : (lr.Width != 0f ? (local.X - lr.XMin) / lr.Width : 0f);
         t = Mathx.Clamp01(t);
         if (Reversed) t = 1f - t;
         NormalizedValue = t;
