@@ -37,6 +37,8 @@ public class VKT_SceneManager : VKT_Singleton<VKT_SceneManager>
             if (s.overrideFPS) GameTime.TargetFrameRate = s.maxFPS;
         }
         orgTimeScale = GameTime.TimeScale;
+        // Locked once here; the manager never unlocks it.
+        if (s is not null && s.lockAndUnlockCursor) Cursor.LockState = CursorLockMode.Locked;
     }
 
     protected override void OnEnable()

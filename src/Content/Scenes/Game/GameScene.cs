@@ -24,6 +24,7 @@ public static partial class GameScene
         var camera = new SceneObject("PlayerCamera", player.Transform);
         camera.Tag = "MainCamera";
         camera.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        var cam = camera.AddComponent<Camera>();
         var hand = new SceneObject("Hand", camera.Transform);
         hand.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
 
@@ -45,18 +46,22 @@ public static partial class GameScene
         systems.AddComponent<SavaGame>();
         systems.AddComponent<LoadLevel>();
         systems.AddComponent<PauseGame>();
-        var quests = systems.AddComponent<QuestManager>();
+        var chest = SceneObject.Create("Chest", new Vector3(6f, 0f, 10f));
+        chest.Tag = "chest";
+        var quests = systems.AddComponent<QuestManager>(q => q.chestObject = chest);
 
         var refs = new GameSceneRefs
         {
             Player = player,
             CameraObject = camera,
+            Camera = cam,
             Hand = hand.Transform,
             Hud = hud,
             PromptObject = prompt,
             ActionButtonObject = action,
             UseButtonObject = use,
             TerrainObject = terrain,
+            Chest = chest,
             QuestManager = quests,
             HealthSystems = health,
             EatSystems = eat,

@@ -12,6 +12,9 @@ public sealed record GameSceneRefs
     /// <summary>The first-person camera's object (child of the player).</summary>
     public required SceneObject CameraObject { get; init; }
 
+    /// <summary>The first-person camera (tag "MainCamera"): origin and direction of the aim ray.</summary>
+    public required Camera Camera { get; init; }
+
     /// <summary>Where carried things are held: a child of the camera.</summary>
     public required Transform Hand { get; init; }
 
@@ -29,6 +32,9 @@ public sealed record GameSceneRefs
 
     /// <summary>The ground's object.</summary>
     public required SceneObject TerrainObject { get; init; }
+
+    /// <summary>The chest (tag "chest"); hidden at start once the chest quest is complete.</summary>
+    public required SceneObject Chest { get; init; }
 
     public required QuestManager QuestManager { get; init; }
 

@@ -10,10 +10,10 @@ public class VKT_AssetPaths
     static VKT_AssetPaths? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_AssetPaths? Instance => instance ??= VKT_RecordLoader.Load<VKT_AssetPaths>(ResourcePath);
+    public static VKT_AssetPaths? Instance => instance ??= Resources.Load<VKT_AssetPaths>(ResourcePath);
 
-    /// <summary>Drops the loaded record so the next read loads it again.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
+    internal static void Use(VKT_AssetPaths? record) => instance = record;
 
     public string[] importPackages = Array.Empty<string>();
     public string[] demoScenes = Array.Empty<string>();

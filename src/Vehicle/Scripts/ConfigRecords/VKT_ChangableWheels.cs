@@ -10,10 +10,10 @@ public class VKT_ChangableWheels
     static VKT_ChangableWheels? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_ChangableWheels? Instance => instance ??= VKT_RecordLoader.Load<VKT_ChangableWheels>(ResourcePath);
+    public static VKT_ChangableWheels? Instance => instance ??= Resources.Load<VKT_ChangableWheels>(ResourcePath);
 
-    /// <summary>Drops the loaded record so the next read loads it again.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
+    internal static void Use(VKT_ChangableWheels? record) => instance = record;
 
     public ChangableWheels[] wheels = Array.Empty<ChangableWheels>();
 

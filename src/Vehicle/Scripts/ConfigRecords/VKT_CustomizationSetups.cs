@@ -10,10 +10,10 @@ public class VKT_CustomizationSetups
     static VKT_CustomizationSetups? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_CustomizationSetups? Instance => instance ??= VKT_RecordLoader.Load<VKT_CustomizationSetups>(ResourcePath);
+    public static VKT_CustomizationSetups? Instance => instance ??= Resources.Load<VKT_CustomizationSetups>(ResourcePath);
 
-    /// <summary>Drops the loaded record so the next read loads it again.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
+    internal static void Use(VKT_CustomizationSetups? record) => instance = record;
 
     public ObjectTemplate? customization, decals, neons, paints, sirens, spoilers, upgrades, wheels;
 }

@@ -10,10 +10,10 @@ public class VKT_DemoVehicles
     static VKT_DemoVehicles? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_DemoVehicles? Instance => instance ??= VKT_RecordLoader.Load<VKT_DemoVehicles>(ResourcePath);
+    public static VKT_DemoVehicles? Instance => instance ??= Resources.Load<VKT_DemoVehicles>(ResourcePath);
 
-    /// <summary>Drops the loaded record so the next read loads it again.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
+    internal static void Use(VKT_DemoVehicles? record) => instance = record;
 
     public ObjectTemplate?[] vehicles = Array.Empty<ObjectTemplate?>();
 }

@@ -10,10 +10,10 @@ public class VKT_GroundMaterials
     static VKT_GroundMaterials? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_GroundMaterials? Instance => instance ??= VKT_RecordLoader.Load<VKT_GroundMaterials>(ResourcePath);
+    public static VKT_GroundMaterials? Instance => instance ??= Resources.Load<VKT_GroundMaterials>(ResourcePath);
 
-    /// <summary>Drops the loaded record so the next read loads it again.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
+    internal static void Use(VKT_GroundMaterials? record) => instance = record;
 
     /// <summary>One entry per ground kind; entry 0 is the fallback ground.</summary>
     public GroundMaterialFrictions[] frictions = Array.Empty<GroundMaterialFrictions>();

@@ -10,10 +10,10 @@ public class VKT_InitialSettings
     static VKT_InitialSettings? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_InitialSettings? Instance => instance ??= VKT_RecordLoader.Load<VKT_InitialSettings>(ResourcePath);
+    public static VKT_InitialSettings? Instance => instance ??= Resources.Load<VKT_InitialSettings>(ResourcePath);
 
-    /// <summary>Drops the loaded record so the next read loads it again.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
+    internal static void Use(VKT_InitialSettings? record) => instance = record;
 
     public float forwardExtremumSlip = 0.375f, forwardExtremumValue = 1f, forwardAsymptoteSlip = 0.8f, forwardAsymptoteValue = 0.5f, forwardStiffness = 1.25f;
     public float sidewaysExtremumSlip = 0.275f, sidewaysExtremumValue = 1f, sidewaysAsymptoteSlip = 0.5f, sidewaysAsymptoteValue = 0.75f, sidewaysStiffness = 1.25f;

@@ -10,10 +10,10 @@ public class VKT_Records
     static VKT_Records? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_Records? Instance => instance ??= VKT_RecordLoader.Load<VKT_Records>(ResourcePath);
+    public static VKT_Records? Instance => instance ??= Resources.Load<VKT_Records>(ResourcePath);
 
-    /// <summary>Drops the loaded record so the next read loads it again.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
+    internal static void Use(VKT_Records? record) => instance = record;
 
     public List<RecordedClip> records = new();
 

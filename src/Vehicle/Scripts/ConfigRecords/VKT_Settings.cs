@@ -13,10 +13,10 @@ public class VKT_Settings
     static VKT_Settings? instance;
 
     /// <summary>The shipped record, loaded on first read; null while it cannot be loaded (tried again next read).</summary>
-    public static VKT_Settings? Instance => instance ??= VKT_RecordLoader.Load<VKT_Settings>(ResourcePath);
+    public static VKT_Settings? Instance => instance ??= Resources.Load<VKT_Settings>(ResourcePath);
 
-    /// <summary>Drops the loaded record so the next read loads it again.</summary>
-    internal static void Forget() => instance = null;
+    /// <summary>Replaces the loaded record (null: the next read loads it again).</summary>
+    internal static void Use(VKT_Settings? record) => instance = record;
 
     public enum Units { KMH, MPH }
     public enum UIType { UI, ExternalUI, None }

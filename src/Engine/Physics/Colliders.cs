@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Roadwreck.Engine;
+
+/// <summary>A box: <see cref="Size"/> around <see cref="Center"/> (local).</summary>
+public sealed class BoxCollider : Collider
+{
+    Vector3 center, size = Vector3.One;
+
+    public Vector3 Center { get => center; set { if (!Conv.IsFinite(value) || value == center) return; center = value; ShapeChanged(); } }
+
+    /// <summary>Full extents in local units (each at least a millimetre).</summary>
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            if (!Conv.IsFinite(value)) return;
+            var v = Vector3.Max(Vector3.Abs(value), new Vector3(1e-3f));
+            if (v == size) return;
+            size = v;
+            ShapeChanged();
+        }
+    }
+
+    internal override void CreateShapes(Vector3 scale, bool dynamic, List<ShapePart> parts) =>
+        parts.Add(new ShapePart
+        {
+            Shape = new ColliderBoxShape(this, Vector3.Max(size * scale, new Vector3(1e-3f))),
+            Offset = center * scale,
+            Rotation = Quaternion.Identity,
+        });
+}
+
+/// <summary>A sphere of <see cref="Radius"/> around <see cref="Center"/>; scaled by the largest scale axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    Vector3 center;
+    float radius = 0.5f;
+
+    public Vector3 Center { get => center; set { if (!Conv.IsFinite(value) || value == center) return; center = value; ShapeChanged(); } }
+
+    public float Radius
+    {
+        get => radius;
+        set { float r = float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 1e-3f) : 0.5f; if (r == radius) return; radius = r; ShapeChanged(); }
+    }
+
+    internal override void CreateShapes(Vector3 scale, bool dynamic, List<ShapePart> parts)
+    {
+        float s = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        parts.Add(new ShapePart
+        {
+            Shape = new ColliderSphereShape(this, MathF.Max(radius * s, 1e-3f)),
+            Offset = center * scale,
+            Rotation = Quaternion.Identity,
+        });
+    }
+}
+
+/// <summary>
+/// A capsule: total <see cref="Height"/> (end to end) and <see cref="Radius"/>, along local axis
+/// <see cref="Direction"/> (0 = x, 1 = y, 2 = z).
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    Vector3 center;
+    float radius = 0.5f, height = 2f;
+    int direction = 1;
+
+    public Vector3 Center { get => center; set { if (!Conv.IsFinite(value) || value == center) return; center = value; ShapeChanged(); } }
+
+    public float Radius
+    {
+        get => radius;
+        set { float r = float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 1e-3f) : 0.5f; if (r == radius) return; radius = r; ShapeChanged(); }
+    }
+
+    public float Height
+    {
+        get => height;
+        set { float h = float.IsFinite(value) ? MathF.Abs(value) : 2f; if (h == height) return; height = h; ShapeChanged(); }
+    }
+
+    public int Direction
+    {
+        get => direction;
+        set { int d = Math.Clamp(value, 0, 2); if (d == direction) return; direction = d; ShapeChanged(); }
+    }
+
+    internal override void CreateShapes(Vector3 scale, bool dynamic, List<ShapePart> parts)
+    {
+        float axisScale = direction == 0 ? scale.X : direction == 1 ? scale.Y : scale.Z;
+        float radialScale = direction == 0 ? MathF.Max(scale.Y, scale.Z) : direction == 1 ? MathF.Max(scale.X, scale.Z) : MathF.Max(scale.X, scale.Y);
+        float r = MathF.Max(radius * radialScale, 1e-3f);
+        float length = MathF.Max(height * axisScale - 2f * r, 0f);
+        var rot = direction switch
+        {
+            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            _ => Quaternion.Identity,
+        };
+        parts.Add(new ShapePart { Shape = new ColliderCapsuleShape(this, r, length), Offset = center * scale, Rotation = rot });
+    }
+}
