@@ -109,60 +109,27 @@ public sealed partial class VKT_Motrane
 
     // Turbo, NOS, fuel and heat -----------------------------------------------------------------------
 
-    void Turbo(float dt)
+    internal void Turbo(float dt)
     {
-        if (!turboSound.IsAlive())
-        {
-            turboSound = NewAudioSource(Settings?.audioMixer, SceneObject, turboSoundPosition, "Turbo Sound AudioSource",
-                0.1f, 0.5f, 0f, TurboClip, true, true, false);
-            NewHighPassFilter(turboSound, 10000f, 10);
-        }
-
         float load = maxEngineRPM > 0f ? engineRPM / maxEngineRPM : 0f;
         float target = Mathx.Clamp(MathF.Pow(throttleInput, 10f) * 30f + MathF.Pow(load, 10f) * 30f, 0f, 30f);
         turboBoost = Mathx.Lerp(turboBoost, Finite(target), Mathx.Clamp01(dt * 10f));
-
-        if (turboSound is null) return;
-        if (turboBoost >= 25f && turboBoost < turboSound.Volume * 30f && blowSound.IsAlive() && !blowSound.IsPlaying)
-            PlayBlowOff();
-
-        turboSound.Volume = Mathx.Lerp(turboSound.Volume, turboBoost / 30f, Mathx.Clamp01(dt * 5f));
-        turboSound.Pitch = Mathx.Lerp(Mathx.Clamp(turboSound.Pitch, 2f, 3f), turboBoost / 30f * 2f, Mathx.Clamp01(dt * 5f));
+        TurboSound(dt);
     }
 
-    void NOS(float dt)
+    internal void NOS(float dt)
     {
-        if (!NOSSound.IsAlive())
-            NOSSound = NewAudioSource(Settings?.audioMixer, SceneObject, exhaustSoundPosition, "NOS Sound AudioSource",
-                5f, 10f, 0.5f, NOSClip, true, false, false);
-        if (!blowSound.IsAlive())
-            blowSound = NewAudioSource(Settings?.audioMixer, SceneObject, exhaustSoundPosition, "NOS Blow",
-                1f, 10f, 0.5f, null, false, false, false);
-
         if (boostInput >= 0.8f && throttleInput >= 0.8f && NoS > 5f)
         {
             NoSRegenerateTime = 0f;
             NoS -= NoSConsumption * dt;
-            if (NOSSound is not null && !NOSSound.IsPlaying) NOSSound.Play();
+            NOSSoundStep(true);
             return;
         }
 
         if (NoS < 100f && NoSRegenerateTime >= 3f) NoS += NoSConsumption / 1.5f * dt;
         NoSRegenerateTime += dt;
-        if (NOSSound is not null && NOSSound.IsPlaying)
-        {
-            NOSSound.Stop();
-            PlayBlowOff();
-        }
-    }
-
-    /// <summary>Plays a random blow-off clip on the blow source; nothing when the settings carry no clips.</summary>
-    void PlayBlowOff()
-    {
-        var clips = BlowClip;
-        if (!blowSound.IsAlive() || clips is not { Length: > 0 }) return;
-        blowSound.Clip = clips[Rand.Range(0, clips.Length)];
-        blowSound.Play();
+        NOSSoundStep(false);
     }
 
     internal void FuelConsumption(float dt)

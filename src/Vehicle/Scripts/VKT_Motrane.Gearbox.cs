@@ -168,14 +168,7 @@ public sealed partial class VKT_Motrane
         changingGear = true;
         if (Settings is { useTelemetry: true }) Log.Info("Shifted to: " + gear);
 
-        var clips = GearShiftingClips;
-        if (clips is { Length: > 0 })
-        {
-            var clip = clips[Rand.Range(0, clips.Length)];
-            gearShiftingSound = NewAudioSource(Settings?.audioMixer, SceneObject, gearSoundPosition, "Gear Shifting AudioSource",
-                1f, 5f, Settings?.maxGearShiftingSoundVolume ?? 0.25f, clip, false, true, true);
-            if (gearShiftingSound is not null && !gearShiftingSound.IsPlaying) gearShiftingSound.Play();
-        }
+        PlayGearShiftSound();
 
         if (shiftWait is null || shiftWait.Duration != gearShiftingDelay) shiftWait = new WaitSeconds(gearShiftingDelay);
         yield return shiftWait;

@@ -128,7 +128,6 @@ public sealed partial class VKT_Motrane : VKT_Core
     // Audio
     public AudioType audioType = AudioType.OneSource;
     public bool autoCreateEngineOffSounds = true;
-    public AudioClip? engineStartClip, engineClipHigh, engineClipMed, engineClipLow, engineClipIdle, engineClipHighOff, engineClipMedOff, engineClipLowOff;
     public float minEngineSoundPitch = 0.75f, maxEngineSoundPitch = 1.75f;
     public float maxEngineSoundVolume = 0.85f, idleEngineSoundVolume = 0.85f;
     public float minEngineSoundVolume = 0.05f;
@@ -137,10 +136,6 @@ public sealed partial class VKT_Motrane : VKT_Core
     public Vector3 turboSoundPosition = new(0f, 0f, 1.5f);
     public Vector3 exhaustSoundPosition = new(0f, -0.5f, -2f);
     public Vector3 windSoundPosition = new(0f, 0f, 2f);
-#pragma warning disable CS0169, CS0649 // filled by the car's audio set-up
-    AudioSource? engineSoundHigh, engineSoundMed, engineSoundLow, engineSoundIdle, engineSoundHighOff, engineSoundMedOff, engineSoundLowOff,
-        gearShiftingSound, crashSound, reversingSound, windSound, brakeSound, NOSSound, turboSound, blowSound;
-#pragma warning restore CS0169, CS0649
 
     // Live inputs
     public float throttleInput, brakeInput, handbrakeInput, boostInput;
@@ -258,14 +253,6 @@ public sealed partial class VKT_Motrane : VKT_Core
         }
     }
 
-    public AudioClip[]? GearShiftingClips => Settings?.gearShiftingClips;
-    public AudioClip[]? CrashClips => Settings?.crashClips;
-    public AudioClip? ReversingClip => Settings?.reversingClip;
-    public AudioClip? WindClip => Settings?.windClip;
-    public AudioClip? BrakeClip => Settings?.brakeClip;
-    public AudioClip? NOSClip => Settings?.NOSClip;
-    public AudioClip? TurboClip => Settings?.turboClip;
-    public AudioClip[]? BlowClip => Settings?.blowoutClip;
     public ObjectTemplate? contactSparkle => Settings?.contactParticles;
     public ObjectTemplate? scratchSparkle => Settings?.scratchParticles;
 
@@ -525,7 +512,7 @@ public sealed partial class VKT_Motrane : VKT_Core
     IEnumerator StartEngineDelayed()
     {
         if (engineRunning) yield break;
-        NewAudioSource(Settings?.audioMixer, SceneObject, engineSoundPosition, "Engine Start AudioSource", 1f, 10f, 1f, engineStartClip, false, true, true);
+        PlayEngineStartSound();
         yield return Wait.Seconds(1f);
         engineRunning = true;
         fuelInput = 1f;
@@ -561,6 +548,10 @@ public sealed partial class VKT_Motrane : VKT_Core
     // Audio, contacts and the overturn reset belong to the car's sound and collision handling.
     partial void CreateAudio();
     partial void Audio();
+    partial void PlayEngineStartSound();
+    partial void PlayGearShiftSound();
+    partial void TurboSound(float dt);
+    partial void NOSSoundStep(bool boosting);
     partial void CheckReset();
 
     // Helpers -----------------------------------------------------------------------------------------
