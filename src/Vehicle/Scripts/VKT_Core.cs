@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwreck.Engine;
 
 namespace Roadwreck.Vehicle;
@@ -81,6 +82,91 @@ public class VKT_Core : Behaviour
         c.antiRollRearHorizontal = MathF.Max(c.antiRollRearHorizontal, p.antiRollRearHorizontalMinimum);
         c.gearShiftingDelay = Clamp(c.gearShiftingDelay, 0f, p.gearShiftingDelayMaximum);
         c.angularDragHelperStrength = Clamp(c.angularDragHelperStrength, p.angularDragHelperMinimum, p.angularDragHelperMaximum);
+    }
+
+    /// <summary>
+    /// Builds one wheel collider per wheel model of <paramref name="carController"/> under a new "Wheel Colliders"
+    /// object, sized and placed by the models' bounds and tuned from the initial settings, and hands them to the
+    /// car. A missing wheel model stops it with an error and changes nothing.
+    /// </summary>
+    public void CreateWheelColliders(VKT_Motrane carController)
+    {
+        if (!carController.IsAlive()) return;
+        var car = carController;
+
+        var models = new List<Transform?>
+        {
+            car.FrontLeftWheelTransform, car.FrontRightWheelTransform, car.RearLeftWheelTransform, car.RearRightWheelTransform,
+        };
+        var extras = car.ExtraRearWheelsTransform;
+        bool hasExtras = extras is { Length: > 0 } && extras[0].IsAlive();
+        if (hasExtras) models.AddRange(extras!);
+
+        foreach (var m in models)
+        {
+            if (!m.IsAlive())
+            {
+                Log.Error("You haven't choosen your Wheel Models. Please select all of your Wheel Models before creating Wheel Colliders. Script needs to know their sizes and positions, aye?");
+                return;
+            }
+        }
+
+        var init = VKT_InitialSettings.Instance;
+        if (init is null)
+        {
+            Log.Warning("VKT_InitialSettings could not be loaded; wheel colliders take the built-in defaults.");
+            init = new VKT_InitialSettings();
+        }
+
+        var carTransform = car.Transform;
+        var savedRotation = carTransform.Rotation;
+        carTransform.Rotation = Quaternion.Identity;
+
+        var holder = new SceneObject("Wheel Colliders");
+        holder.Transform.SetParent(carTransform, false);
+        holder.Transform.LocalRotation = Quaternion.Identity;
+        holder.Transform.LocalPosition = Vector3.Zero;
+        holder.Transform.LocalScale = Vector3.One;
+
+        float scaleUp = carTransform.LocalScale.Y;
+        if (!(MathF.Abs(scaleUp) > 1e-6f)) scaleUp = 1f;
+
+        foreach (var model in models)
+        {
+            var wheel = new SceneObject(model!.Name);
+            wheel.Transform.SetPositionAndRotation(VKT_GetBounds.GetBoundsCenter(model), carTransform.Rotation);
+            wheel.Transform.SetParent(holder.Transform, true);
+            wheel.Transform.LocalScale = Vector3.One;
+
+            float radius = VKT_GetBounds.MaxBoundsExtent(model) / scaleUp;
+            wheel.AddComponent<WheelCollider>(wc =>
+            {
+                wc.Radius = radius;
+                wc.SuspensionSpring = new JointSpring(init.suspensionSpring, init.suspensionDamping, 0.5f);
+                wc.SuspensionDistance = init.suspensionDistance;
+                wc.ForceAppPointDistance = init.forceAppPoint;
+                wc.Mass = 40f;
+                wc.WheelDampingRate = 1f;
+                wc.ForwardFriction = new WheelFrictionCurve(init.forwardExtremumSlip, init.forwardExtremumValue,
+                    init.forwardAsymptoteSlip, init.forwardAsymptoteValue, init.forwardStiffness);
+                wc.SidewaysFriction = new WheelFrictionCurve(init.sidewaysExtremumSlip, init.sidewaysExtremumValue,
+                    init.sidewaysAsymptoteSlip, init.sidewaysAsymptoteValue, init.sidewaysStiffness);
+            });
+            wheel.AddComponent<VKT_WheelCollider>();
+        }
+
+        var wheels = SceneObject.GetComponentsInChildren<VKT_WheelCollider>(true);
+        if (wheels.Length > 0) car.FrontLeftWheelCollider = wheels[0];
+        if (wheels.Length > 1) car.FrontRightWheelCollider = wheels[1];
+        if (wheels.Length > 2) car.RearLeftWheelCollider = wheels[2];
+        if (wheels.Length > 3) car.RearRightWheelCollider = wheels[3];
+        if (extras is not null)
+        {
+            car.ExtraRearWheelsCollider = new VKT_WheelCollider?[extras.Length];
+            for (int i = 0; i < extras.Length && i + 4 < wheels.Length; i++) car.ExtraRearWheelsCollider[i] = wheels[i + 4];
+        }
+
+        carTransform.Rotation = savedRotation;
     }
 
     // Below the lower bound gives the lower bound, else above the upper gives the upper.

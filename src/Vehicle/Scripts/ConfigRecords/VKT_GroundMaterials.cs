@@ -22,6 +22,8 @@ public class VKT_GroundMaterials
 
     public class GroundMaterialFrictions
     {
+        /// <summary>The physics material that marks this ground (compared by identity).</summary>
+        public PhysicsMaterial? groundMaterial;
         public float forwardStiffness = 1f;
         public float sidewaysStiffness = 1f;
         /// <summary>Slip above which traction control acts.</summary>
@@ -36,6 +38,8 @@ public class VKT_GroundMaterials
 
     public class TerrainFrictions
     {
+        /// <summary>The terrain collider's physics material this entry maps.</summary>
+        public PhysicsMaterial? groundMaterial;
         public SplatmapIndexes[] splatmapIndexes = Array.Empty<SplatmapIndexes>();
 
         public class SplatmapIndexes

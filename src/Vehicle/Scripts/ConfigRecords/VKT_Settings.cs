@@ -60,6 +60,8 @@ public class VKT_Settings
     public string WheelColliderLayer = "VKT_WheelCollider";
     public string DetachablePartLayer = "VKT_DetachablePart";
     public string PropLayer = "VKT_Prop";
+    /// <summary>Not read at run time.</summary>
+    public PhysicsMaterial? colliderMaterial;
     public ObjectTemplate? exhaustGas, skidmarksManager, lensflarePipeline, headLights, brakeLights, reverseLights,
         indicatorLights, interiorLights, lightTrailers, mirrors, VKTMainCamera, hoodCamera, cinematicCamera, VKTCanvas;
     public ObjectTemplate? VKTTelemetry;
