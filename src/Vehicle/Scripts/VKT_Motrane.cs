@@ -41,9 +41,9 @@ public sealed partial class VKT_Motrane : VKT_Core
 
     // Wheels and models
     public Transform? FrontLeftWheelTransform, FrontRightWheelTransform, RearLeftWheelTransform, RearRightWheelTransform;
-    public Transform[]? ExtraRearWheelsTransform;
+    public Transform?[]? ExtraRearWheelsTransform;
     public VKT_WheelCollider? FrontLeftWheelCollider, FrontRightWheelCollider, RearLeftWheelCollider, RearRightWheelCollider;
-    public VKT_WheelCollider[]? ExtraRearWheelsCollider;
+    public VKT_WheelCollider?[]? ExtraRearWheelsCollider;
     public WheelType wheelTypeChoise = WheelType.RWD;
     public int poweredWheels;
     public Transform? SteeringWheel;
@@ -281,7 +281,7 @@ public sealed partial class VKT_Motrane : VKT_Core
         {
             int n = Math.Min(ExtraRearWheelsCollider.Length, ExtraRearWheelsTransform.Length);
             for (int i = 0; i < n; i++)
-                if (ExtraRearWheelsCollider[i].IsAlive()) ExtraRearWheelsCollider[i].wheelModel = ExtraRearWheelsTransform[i];
+                if (ExtraRearWheelsCollider[i] is { } extra && extra.IsAlive()) extra.wheelModel = ExtraRearWheelsTransform[i];
         }
 
         orgSteerAngle = steerAngle;
