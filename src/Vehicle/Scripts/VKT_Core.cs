@@ -169,6 +169,6 @@ public class VKT_Core : Behaviour
         carTransform.Rotation = savedRotation;
     }
 
-    // Below the lower bound gives the lower bound, else above the upper gives the upper.
-    static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    // Below the lower bound gives the lower bound, else above the upper gives the upper; a NaN value takes the lower bound.
+    static float Clamp(float v, float min, float max) => float.IsNaN(v) || v < min ? min : v > max ? max : v;
 }
