@@ -17,10 +17,12 @@ public static partial class GameScene
     static void Build(Scene scene)
     {
         var terrain = new SceneObject("Terrain");
+        var ground = terrain.AddComponent<Terrain>();
 
         var player = SceneObject.Create("Player", new Vector3(0f, 1f, 0f));
         player.Tag = "Player";
         player.Layer = Layers.Player;
+        var body = player.AddComponent<Rigidbody>();
         var camera = new SceneObject("PlayerCamera", player.Transform);
         camera.Tag = "MainCamera";
         camera.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
@@ -53,6 +55,7 @@ public static partial class GameScene
         var refs = new GameSceneRefs
         {
             Player = player,
+            Body = body,
             CameraObject = camera,
             Camera = cam,
             Hand = hand.Transform,
@@ -61,6 +64,7 @@ public static partial class GameScene
             ActionButtonObject = action,
             UseButtonObject = use,
             TerrainObject = terrain,
+            Terrain = ground,
             Chest = chest,
             QuestManager = quests,
             HealthSystems = health,

@@ -9,6 +9,9 @@ public sealed record GameSceneRefs
     /// <summary>The player's object (tag "Player"): body, capsule, controllers, stats.</summary>
     public required SceneObject Player { get; init; }
 
+    /// <summary>The player's rigid body (on <see cref="Player"/>).</summary>
+    public required Rigidbody Body { get; init; }
+
     /// <summary>The first-person camera's object (child of the player).</summary>
     public required SceneObject CameraObject { get; init; }
 
@@ -32,6 +35,9 @@ public sealed record GameSceneRefs
 
     /// <summary>The ground's object.</summary>
     public required SceneObject TerrainObject { get; init; }
+
+    /// <summary>The ground (layer Ground); <c>SampleWorldHeight</c> gives the height to stand things on.</summary>
+    public required Terrain Terrain { get; init; }
 
     /// <summary>The chest (tag "chest"); hidden at start once the chest quest is complete.</summary>
     public required SceneObject Chest { get; init; }
