@@ -227,20 +227,19 @@ public class VKT_Core : Behaviour
             wheel.Transform.LocalScale = Vector3.One;
 
             float radius = VKT_GetBounds.MaxBoundsExtent(model) / scaleUp;
-            wheel.AddComponent<WheelCollider>(wc =>
-            {
-                wc.Radius = radius;
-                wc.SuspensionSpring = new JointSpring(init.suspensionSpring, init.suspensionDamping, 0.5f);
-                wc.SuspensionDistance = init.suspensionDistance;
-                wc.ForceAppPointDistance = init.forceAppPoint;
-                wc.Mass = 40f;
-                wc.WheelDampingRate = 1f;
-                wc.ForwardFriction = new WheelFrictionCurve(init.forwardExtremumSlip, init.forwardExtremumValue,
-                    init.forwardAsymptoteSlip, init.forwardAsymptoteValue, init.forwardStiffness);
-                wc.SidewaysFriction = new WheelFrictionCurve(init.sidewaysExtremumSlip, init.sidewaysExtremumValue,
-                    init.sidewaysAsymptoteSlip, init.sidewaysAsymptoteValue, init.sidewaysStiffness);
-            });
+            // Both components first (the wheel component tunes itself when created), then size, suspension and tyres.
+            var wc = wheel.AddComponent<WheelCollider>();
             wheel.AddComponent<VKT_WheelCollider>();
+            wc.Radius = radius;
+            wc.SuspensionSpring = new JointSpring(init.suspensionSpring, init.suspensionDamping, 0.5f);
+            wc.SuspensionDistance = init.suspensionDistance;
+            wc.ForceAppPointDistance = init.forceAppPoint;
+            wc.Mass = 40f;
+            wc.WheelDampingRate = 1f;
+            wc.ForwardFriction = new WheelFrictionCurve(init.forwardExtremumSlip, init.forwardExtremumValue,
+                init.forwardAsymptoteSlip, init.forwardAsymptoteValue, init.forwardStiffness);
+            wc.SidewaysFriction = new WheelFrictionCurve(init.sidewaysExtremumSlip, init.sidewaysExtremumValue,
+                init.sidewaysAsymptoteSlip, init.sidewaysAsymptoteValue, init.sidewaysStiffness);
         }
 
         var wheels = SceneObject.GetComponentsInChildren<VKT_WheelCollider>(true);
