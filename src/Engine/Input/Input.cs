@@ -35,8 +35,17 @@ public static class Input
     /// <summary>True when a mouse is attached (the desktop); headless hosts count as having one.</summary>
     public static bool MousePresent { get; set; } = true;
 
-    /// <summary>In the phone layout the left mouse button acts as touch 0 (and is not a separate pointer).</summary>
-    public static bool MouseActsAsTouch { get; set; }
+    static bool? mouseActsAsTouch;
+
+    /// <summary>
+    /// In the phone layout the left mouse button acts as touch 0 (and is not a separate pointer). Follows
+    /// <see cref="PlatformServices.IsMobile"/> unless set.
+    /// </summary>
+    public static bool MouseActsAsTouch
+    {
+        get => mouseActsAsTouch ?? PlatformServices.IsMobile;
+        set => mouseActsAsTouch = value;
+    }
 
     /// <summary>Whether several touches are reported at once; off reports only the first finger.</summary>
     public static bool MultiTouchEnabled { get; set; } = true;
@@ -206,7 +215,7 @@ public static class Input
         Array.Clear(mouse); Array.Clear(mousePrev);
         touchCount = 0;
         MousePosition = MouseDelta = MouseScrollDelta = Vector2.Zero;
-        MouseActsAsTouch = false;
+        mouseActsAsTouch = null;
         MultiTouchEnabled = true;
         MousePresent = true;
         frameOfLastSample = -1;

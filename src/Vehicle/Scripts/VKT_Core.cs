@@ -41,6 +41,94 @@ public class VKT_Core : Behaviour
         set => carController = value;
     }
 
+    /// <summary>A positional audio source on a new child of <paramref name="owner"/>'s "All Audio Sources" object.</summary>
+    public static AudioSource NewAudioSource(AudioMixerGroup? audioMixer, SceneObject owner, string audioName, float minDistance, float maxDistance,
+        float audioVolume, AudioClip? audioClip, bool loop, bool playNow, bool destroyAfterFinished)
+        => Create(audioMixer, owner, null, audioName, minDistance, maxDistance, audioVolume, audioClip, loop, playNow, destroyAfterFinished);
+
+    public static AudioSource NewAudioSource(SceneObject owner, string audioName, float minDistance, float maxDistance,
+        float audioVolume, AudioClip? audioClip, bool loop, bool playNow, bool destroyAfterFinished)
+        => Create(null, owner, null, audioName, minDistance, maxDistance, audioVolume, audioClip, loop, playNow, destroyAfterFinished);
+
+    public static AudioSource NewAudioSource(AudioMixerGroup? audioMixer, SceneObject owner, Vector3 localPosition, string audioName, float minDistance,
+        float maxDistance, float audioVolume, AudioClip? audioClip, bool loop, bool playNow, bool destroyAfterFinished)
+        => Create(audioMixer, owner, localPosition, audioName, minDistance, maxDistance, audioVolume, audioClip, loop, playNow, destroyAfterFinished);
+
+    public static AudioSource NewAudioSource(SceneObject owner, Vector3 localPosition, string audioName, float minDistance, float maxDistance,
+        float audioVolume, AudioClip? audioClip, bool loop, bool playNow, bool destroyAfterFinished)
+        => Create(null, owner, localPosition, audioName, minDistance, maxDistance, audioVolume, audioClip, loop, playNow, destroyAfterFinished);
+
+    static AudioSource Create(AudioMixerGroup? audioMixer, SceneObject owner, Vector3? localPosition, string audioName, float minDistance,
+        float maxDistance, float audioVolume, AudioClip? audioClip, bool loop, bool playNow, bool destroyAfterFinished)
+    {
+        var obj = new SceneObject(audioName);
+        var ownerTransform = owner.Transform;
+        Transform? container = null;
+        for (int i = 0; i < ownerTransform.ChildCount; i++)
+        {
+            var child = ownerTransform.GetChild(i);
+            if (child.SceneObject.Name == AudioSourcesName && child.SceneObject.IsAlive()) { container = child; break; }
+        }
+        if (container is null)
+        {
+            var holder = new SceneObject(AudioSourcesName);
+            holder.Transform.SetParent(ownerTransform, false);
+            container = holder.Transform;
+            obj.Transform.SetParent(container, false);
+        }
+        else
+        {
+            obj.Transform.SetParent(container, true);
+        }
+        obj.Transform.SetPositionAndRotation(ownerTransform.Position, ownerTransform.Rotation);
+        if (localPosition is { } p) obj.Transform.LocalPosition = p;
+
+        var source = obj.AddComponent<AudioSource>();
+        if (audioMixer is not null) source.OutputGroup = audioMixer;
+        source.MinDistance = minDistance;
+        source.MaxDistance = maxDistance;
+        source.Volume = audioVolume;
+        source.Clip = audioClip;
+        source.Loop = loop;
+        source.DopplerLevel = 0.5f;
+        source.SpatialBlend = minDistance == 0f && maxDistance == 0f ? 0f : 1f;
+
+        if (playNow)
+        {
+            source.PlayOnAwake = true;
+            source.Play();
+        }
+        else
+        {
+            source.PlayOnAwake = false;
+        }
+
+        if (destroyAfterFinished)
+        {
+            if (audioClip is not null) EngineObject.Destroy(obj, audioClip.Length);
+            else EngineObject.Destroy(obj);
+        }
+        return source;
+    }
+
+    const string AudioSourcesName = "All Audio Sources";
+
+    /// <summary>Adds a high-pass filter (cut-off <paramref name="freq"/> Hz, resonance <paramref name="level"/>) to the source's object.</summary>
+    public static void NewHighPassFilter(AudioSource? source, float freq, int level)
+    {
+        if (!source.IsAlive()) return;
+        var filter = source.SceneObject.AddComponent<AudioHighPassFilter>();
+        filter.CutoffFrequency = freq;
+        filter.HighpassResonanceQ = level;
+    }
+
+    /// <summary>Adds a low-pass filter (cut-off <paramref name="freq"/> Hz) to the source's object.</summary>
+    public static void NewLowPassFilter(AudioSource? source, float freq)
+    {
+        if (!source.IsAlive()) return;
+        source.SceneObject.AddComponent<AudioLowPassFilter>().CutoffFrequency = freq;
+    }
+
     /// <summary>Forgets the cached records (the next read loads them again).</summary>
     internal static void ForgetRecords()
     {
@@ -168,6 +256,6 @@ public class VKT_Core : Behaviour
         carTransform.Rotation = savedRotation;
     }
 
-    // Below the lower bound gives the lower bound, else above the upper gives the upper.
-    static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
+    // Below the lower bound gives the lower bound, else above the upper gives the upper; a NaN value takes the lower bound.
+    static float Clamp(float v, float min, float max) => float.IsNaN(v) || v < min ? min : v > max ? max : v;
 }

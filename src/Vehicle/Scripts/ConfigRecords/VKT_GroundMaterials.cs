@@ -31,6 +31,7 @@ public class VKT_GroundMaterials
         public float damp = 1f;
         public float volume = 1f;
         public ObjectTemplate? groundParticles;
+        public AudioClip? groundSound;
         public ObjectTemplate? skidmark;
         /// <summary>The ground deflates tyres.</summary>
         public bool deflate = false;

@@ -69,6 +69,17 @@ public class VKT_Settings
     public bool dontUseSkidmarks = false;
 
     // Sound.
+    /// <summary>Output group of every source made by the common base's audio-source factory.</summary>
+    public AudioMixerGroup? audioMixer;
+    public AudioClip?[] gearShiftingClips = Array.Empty<AudioClip?>();
+    public AudioClip?[] crashClips = Array.Empty<AudioClip?>();
+    public AudioClip? reversingClip, windClip, brakeClip;
+    public AudioClip? wheelDeflateClip, wheelInflateClip, wheelFlatClip, bumpClip;
+    public AudioClip? indicatorClip;
+    public AudioClip? NOSClip, turboClip;
+    /// <summary>Turbo blow-off sounds.</summary>
+    public AudioClip?[] blowoutClip = Array.Empty<AudioClip?>();
+    public AudioClip?[] exhaustFlameClips = Array.Empty<AudioClip?>();
     public float maxGearShiftingSoundVolume = 0.25f;
     public float maxCrashSoundVolume = 1f;
     public float maxWindSoundVolume = 0.1f;
