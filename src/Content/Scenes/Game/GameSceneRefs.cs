@@ -24,14 +24,26 @@ public sealed record GameSceneRefs
     /// <summary>The heads-up display's canvas object.</summary>
     public required SceneObject Hud { get; init; }
 
+    /// <summary>The heads-up display's canvas.</summary>
+    public required Canvas HudCanvas { get; init; }
+
     /// <summary>The prompt label's object on the HUD.</summary>
     public required SceneObject PromptObject { get; init; }
+
+    /// <summary>The prompt label (empty until something is aimed at).</summary>
+    public required Text Prompt { get; init; }
 
     /// <summary>The on-screen action button's object (hidden until something can be done).</summary>
     public required SceneObject ActionButtonObject { get; init; }
 
+    /// <summary>The on-screen action button; on a desktop it shows as the E key hint.</summary>
+    public required Button ActionButton { get; init; }
+
     /// <summary>The on-screen use button's object.</summary>
     public required SceneObject UseButtonObject { get; init; }
+
+    /// <summary>The on-screen use button; on a desktop it shows as the F key hint.</summary>
+    public required Button UseButton { get; init; }
 
     /// <summary>The ground's object.</summary>
     public required SceneObject TerrainObject { get; init; }
