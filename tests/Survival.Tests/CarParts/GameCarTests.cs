@@ -32,8 +32,6 @@ public class GameCarTests
         Assert.Contains(car.GetComponentsInChildren<Collider>(), c => c.CompareTag("enter"));
         Assert.NotNull(game.Object("HoodBack").GetComponent<OpenClose>());
         Assert.NotNull(game.Get<PlayerRaycast>().raycastCamera);
-        Assert.Equal("chest", game.Object("Chest").Tag);
-        Assert.NotNull(game.Object("Chest").GetComponent<BoxCollider>());
         Assert.Equal(0, Log.ErrorCount);
     }
 

@@ -4,12 +4,13 @@ using Roadwreck.Survival;
 
 namespace Roadwreck.Content.Scenes;
 
-// The wrecked car with its fifteen empty part slots and the rear lid, the loose parts over the map, food and
-// health items, the chest's figure and the interaction hub on the player.
+// The wrecked car with its fifteen empty part slots and the rear lid, the loose parts over the map and the
+// interaction hub on the player.
 public static partial class GameScene
 {
-    /// <summary>Where the car stands (on the ground), nose along +z, its rear towards the player's start.</summary>
-    public static readonly Vector3 CarPosition = new(0f, 0f, 14f);
+    /// <summary>Where the car stands: by the road 20 m ahead of the player's start, nose north, its rear
+    /// towards the start.</summary>
+    public static readonly Vector3 CarPosition = new(RoadX(-72f) + 3.5f, 0f, -72f);
 
     /// <summary>Name of the car's root object.</summary>
     public const string CarName = "Car";
@@ -17,7 +18,8 @@ public static partial class GameScene
     /// <summary>Layers the hub's aim ray hits: the world, the car and the loose things.</summary>
     public static readonly int InteractLayers = (1 << Layers.Default) | (1 << Layers.VKT_Vehicle) | (1 << Layers.Pickup);
 
-    /// <summary>One part of the car: its class, where its slot sits on the car, its size, and where its loose twin lies.</summary>
+    /// <summary>One part of the car: its class, where its slot sits on the car, its size, and where its loose
+    /// twin lies (metres beside the road, and north).</summary>
     readonly record struct PartSpec(Type Type, Vector3 Slot, Vector3 Size, Vector2 Loose, float Mass, Vector3 MeshOffset = default);
 
     /// <summary>
@@ -27,25 +29,23 @@ public static partial class GameScene
     /// </summary>
     static readonly PartSpec[] Parts =
     {
-        new(typeof(BamperBack), new(0f, 0.5f, -2.1f), new(1.8f, 0.28f, 0.25f), new(1.2f, 6f), 12f),
-        new(typeof(BamperFront), new(0f, 0.5f, 2.1f), new(1.8f, 0.28f, 0.25f), new(-12f, 22f), 12f),
-        new(typeof(HoodFront), new(0f, 1.13f, 1.35f), new(1.6f, 0.06f, 1.3f), new(18f, 25f), 15f),
-        new(typeof(HoodBack), new(0f, 1.13f, -1.1f), new(1.6f, 0.06f, 0.9f), new(-20f, -5f), 12f, new(0f, 0f, -0.45f)),
-        new(typeof(DoorSide), new(0.9f, 0.85f, -1.65f), new(0.1f, 0.5f, 0.5f), new(10f, -15f), 5f),
-        new(typeof(DoorLeftBack), new(-0.9f, 0.95f, -0.85f), new(0.1f, 0.9f, 1f), new(-25f, 30f), 20f),
-        new(typeof(DoorLeftFront), new(-0.9f, 0.95f, 0.2f), new(0.1f, 0.9f, 1f), new(25f, 5f), 20f),
-        new(typeof(DoorRightBack), new(0.9f, 0.95f, -0.85f), new(0.1f, 0.9f, 1f), new(-8f, -22f), 20f),
-        new(typeof(DoorRightFront), new(0.9f, 0.95f, 0.2f), new(0.1f, 0.9f, 1f), new(30f, -20f), 20f),
-        new(typeof(WindowFront), new(0f, 1.35f, 0.78f), new(1.4f, 0.45f, 0.12f), new(-30f, 10f), 8f),
-        new(typeof(WindowBack), new(0f, 1.35f, -1.18f), new(1.4f, 0.45f, 0.12f), new(5f, 35f), 8f),
-        new(typeof(LightLeftFront), new(-0.6f, 0.8f, 2.03f), new(0.35f, 0.15f, 0.08f), new(-15f, 40f), 2f),
-        new(typeof(LightLeftBack), new(-0.6f, 0.8f, -2.03f), new(0.35f, 0.15f, 0.08f), new(35f, 30f), 2f),
-        new(typeof(LightRightFront), new(0.6f, 0.8f, 2.03f), new(0.35f, 0.15f, 0.08f), new(15f, -30f), 2f),
-        new(typeof(LightRightBack), new(0.6f, 0.8f, -2.03f), new(0.35f, 0.15f, 0.08f), new(-35f, -25f), 2f),
+        new(typeof(BamperBack), new(0f, 0.5f, -2.1f), new(1.8f, 0.28f, 0.25f), new(1f, -86f), 12f),
+        new(typeof(BamperFront), new(0f, 0.5f, 2.1f), new(1.8f, 0.28f, 0.25f), new(-9f, -50f), 12f),
+        new(typeof(HoodFront), new(0f, 1.13f, 1.35f), new(1.6f, 0.06f, 1.3f), new(12f, -30f), 15f),
+        new(typeof(HoodBack), new(0f, 1.13f, -1.1f), new(1.6f, 0.06f, 0.9f), new(-14f, -8f), 12f, new(0f, 0f, -0.45f)),
+        new(typeof(DoorSide), new(0.9f, 0.85f, -1.65f), new(0.1f, 0.5f, 0.5f), new(-9f, 10f), 5f),
+        new(typeof(DoorLeftBack), new(-0.9f, 0.95f, -0.85f), new(0.1f, 0.9f, 1f), new(-20f, 22f), 20f),
+        new(typeof(DoorLeftFront), new(-0.9f, 0.95f, 0.2f), new(0.1f, 0.9f, 1f), new(16f, 34f), 20f),
+        new(typeof(DoorRightBack), new(0.9f, 0.95f, -0.85f), new(0.1f, 0.9f, 1f), new(-10f, 50f), 20f),
+        new(typeof(DoorRightFront), new(0.9f, 0.95f, 0.2f), new(0.1f, 0.9f, 1f), new(11f, 64f), 20f),
+        new(typeof(WindowFront), new(0f, 1.35f, 0.78f), new(1.4f, 0.45f, 0.12f), new(-12f, 78f), 8f),
+        new(typeof(WindowBack), new(0f, 1.35f, -1.18f), new(1.4f, 0.45f, 0.12f), new(9f, 90f), 8f),
+        new(typeof(LightLeftFront), new(-0.6f, 0.8f, 2.03f), new(0.35f, 0.15f, 0.08f), new(-25f, -40f), 2f),
+        new(typeof(LightLeftBack), new(-0.6f, 0.8f, -2.03f), new(0.35f, 0.15f, 0.08f), new(22f, -64f), 2f),
+        new(typeof(LightRightFront), new(0.6f, 0.8f, 2.03f), new(0.35f, 0.15f, 0.08f), new(-6f, 100f), 2f),
+        new(typeof(LightRightBack), new(0.6f, 0.8f, -2.03f), new(0.35f, 0.15f, 0.08f), new(30f, 12f), 2f),
     };
 
-    static readonly Vector2[] FoodSpots = { new(3f, 3f), new(-6f, 12f), new(20f, -8f) };
-    static readonly Vector2[] HealthSpots = { new(-4f, 4f), new(12f, 18f) };
 
     static partial void BuildCarAndParts(Scene scene, GameSceneRefs refs)
     {
@@ -55,8 +55,6 @@ public static partial class GameScene
         foreach (var spec in Parts) slots[spec.Type] = BuildSlot(car, spec, look);
         BuildHeadlights(car, slots);
         foreach (var spec in Parts) BuildLoosePart(refs, spec, look);
-        BuildItems(refs);
-        DressChest(refs);
         AddInteractionHub(refs);
     }
 
@@ -184,7 +182,8 @@ public static partial class GameScene
         else if (size.Z < size.Y && size.Z < size.X) rotation = Rotations.Euler(90f, 0f, 0f);
         float halfHeight = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f;
 
-        var at = OnGround(refs, spec.Loose, halfHeight + 0.05f);
+        float z = spec.Loose.Y, x = RoadX(z) + spec.Loose.X;
+        var at = OnGround(refs, new Vector2(x, z), halfHeight + 0.15f);
         var o = Figure(null, name + " (loose)", at, size, look.Rust, spec.MeshOffset);
         o.Transform.Rotation = rotation;
         o.Tag = "take";
@@ -200,67 +199,18 @@ public static partial class GameScene
         part.Identifier = name;
     }
 
-    /// <summary>Food and first-aid boxes to carry and use.</summary>
-    static void BuildItems(GameSceneRefs refs)
-    {
-        var food = new Material { Name = "Food", Color = new Color(0.85f, 0.55f, 0.15f, 1f) };
-        var aid = new Material { Name = "FirstAid", Color = new Color(0.9f, 0.9f, 0.9f, 1f) };
-        for (int i = 0; i < FoodSpots.Length; i++)
-        {
-            var o = Item(refs, "Food" + i, FoodSpots[i], new Vector3(0.3f, 0.2f, 0.2f), food);
-            o.AddComponent<Food>();
-        }
-        for (int i = 0; i < HealthSpots.Length; i++)
-        {
-            var o = Item(refs, "Health" + i, HealthSpots[i], new Vector3(0.35f, 0.25f, 0.2f), aid);
-            o.AddComponent<Health>();
-        }
-    }
-
-    static SceneObject Item(GameSceneRefs refs, string name, Vector2 spot, Vector3 size, Material material)
-    {
-        var o = Figure(null, name, OnGround(refs, spot, size.Y * 0.5f + 0.05f), size, material);
-        o.Tag = "take";
-        o.Layer = Layers.Pickup;
-        o.AddComponent<BoxCollider>(b => b.Size = size);
-        o.AddComponent<Rigidbody>(r => r.Mass = 1f);
-        return o;
-    }
-
-    /// <summary>The chest's figure and collider (the chest object itself comes with the scene).</summary>
-    static void DressChest(GameSceneRefs refs)
-    {
-        var chest = refs.Chest;
-        var p = chest.Transform.Position;
-        p.Y = refs.Terrain.SampleWorldHeight(p);
-        chest.Transform.Position = p;
-        var size = new Vector3(1f, 0.7f, 0.6f);
-        var wood = new Material { Name = "ChestWood", Color = new Color(0.45f, 0.3f, 0.15f, 1f) };
-        chest.AddComponent<MeshFilter>(f => f.SharedMesh = Box(size, new Vector3(0f, size.Y * 0.5f, 0f)));
-        chest.AddComponent<MeshRenderer>(r => r.SharedMaterial = wood);
-        chest.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = size;
-            b.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        });
-    }
-
     /// <summary>The interaction hub on the player, wired to the camera, the prompt and the two buttons; carried
     /// things hang low to the right of the view so the aim stays free for the slot.</summary>
     static void AddInteractionHub(GameSceneRefs refs)
     {
         refs.Hand.LocalPosition = new Vector3(0.55f, -0.5f, 1.3f);
-        var prompt = refs.PromptObject.GetComponent<Text>();
-        var action = refs.ActionButtonObject.GetComponent<Button>();
-        var use = refs.UseButtonObject.GetComponent<Button>();
-        if (prompt is null) Log.Warning("Game: the prompt has no text label; the hub shows no prompts");
         refs.Player.AddComponent<PlayerRaycast>(r =>
         {
             r.raycastCamera = refs.Camera;
             r.interactLayer = InteractLayers;
-            r.interactText = prompt;
-            r.mobileActionButton = action;
-            r.mobileUseButton = use;
+            r.interactText = refs.Prompt;
+            r.mobileActionButton = refs.ActionButton;
+            r.mobileUseButton = refs.UseButton;
             r.holdPosition = refs.Hand.SceneObject;
         });
     }
