@@ -99,11 +99,11 @@ public sealed partial class PhysicsWorld
             {
                 if (!w.contact) continue;
                 var vc = v + Vector3.Cross(omega, w.arm) - w.groundVelocity;
-                // Sideways: stop the contact sliding, within the sideways grip.
+                // Sideways: the tyre force that goes with the slip it leaves (implicit in the slip).
                 if (w.kSide > 0f)
                 {
                     float u = Vector3.Dot(vc, w.side);
-                    float total = Math.Clamp(w.pSide - u / w.kSide, -w.capSide, w.capSide);
+                    float total = w.tyreSide.Impulse(u - w.kSide * w.pSide, w.kSide, dt);
                     float d = total - w.pSide;
                     w.pSide = total;
                     var jj = w.side * d;
@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
                 }
                 // Along: tyre and brake together.
                 float uBody = Vector3.Dot(vc, w.fwd);
-                float pNew = SolveLongitudinal(w, uBody);
+                float pNew = SolveLongitudinal(w, uBody, dt);
                 float dp = pNew - w.pFwd;
                 w.pFwd = pNew;
                 var jf = w.fwd * dp;
@@ -125,6 +125,12 @@ public sealed partial class PhysicsWorld
         foreach (var w in bodyWheels)
         {
             if (!w.contact) continue;
+            // The slips the tyre forces belong to: those left at the end of the step.
+            var vEnd = v + Vector3.Cross(omega, w.arm) - w.groundVelocity;
+            float vl = Vector3.Dot(vEnd, w.fwd);
+            float ws = w.omegaSolved * w.Radius;
+            w.hit.ForwardSlip = (vl - ws) / MathF.Max(MathF.Max(MathF.Abs(vl), MathF.Abs(ws)), 1f);
+            w.hit.SidewaysSlip = MathF.Atan2(Vector3.Dot(vEnd, w.side), MathF.Abs(vl));
             w.angularVelocity = w.omegaSolved;
             w.spinAngle = Wrap(w.spinAngle + w.angularVelocity * dt);
             var total = w.up * w.suspensionForce + w.fwd * (w.pFwd / dt) + w.side * (w.pSide / dt);
@@ -185,13 +191,12 @@ public sealed partial class PhysicsWorld
         float forwardSlip = (vLong - wheelSpeed) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed)), 1f);
         float sidewaysSlip = MathF.Atan2(vLat, MathF.Abs(vLong));
 
-        // Grip: the curves at the current slips; near standstill up to the peak (a parked car holds).
+        // Grip: force by slip from the curves; near standstill the tyre may hold up to its peak (a parked car holds).
         float speed = MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed));
         float still = Math.Clamp(1f - speed, 0f, 1f);
-        var ff = w.ForwardFriction;
-        var sf = w.SidewaysFriction;
-        w.capFwd = ff.Stiffness * force * MathF.Max(ff.Evaluate(forwardSlip), ff.ExtremumValue * still) * dt;
-        w.capSide = sf.Stiffness * force * MathF.Max(sf.Evaluate(sidewaysSlip), sf.ExtremumValue * still) * dt;
+        w.tyreFwd = new Tyre(w.ForwardFriction, force, still, MathF.Max(speed, 1f), angular: false);
+        w.tyreSide = new Tyre(w.SidewaysFriction, force, still, MathF.Abs(vLong), angular: true);
+        w.vLongStart = vLong;
 
         // Spin before the tyre acts: motor, then damping (implicit).
         float inertia = 0.5f * w.Mass * radius * radius;
@@ -231,13 +236,15 @@ public sealed partial class PhysicsWorld
     /// speed <paramref name="uBody"/> with the current impulse already in it. A braked wheel stays locked
     /// while the brake can hold it; otherwise the brake slips at full torque and never turns the spin round.
     /// </summary>
-    static float SolveLongitudinal(WheelCollider w, float uBody)
+    static float SolveLongitudinal(WheelCollider w, float uBody, float dt)
     {
-        float r = w.Radius, I = w.inertia, p0 = w.pFwd, cap = w.capFwd, bMax = w.brakeMax;
+        float r = w.Radius, I = w.inertia, p0 = w.pFwd, bMax = w.brakeMax;
         float kBody = w.kFwd;
+        float bodyOnly = uBody - kBody * p0; // the contact speed without this wheel's impulse
         if (bMax > 0f && kBody > 0f)
         {
-            float pLock = Math.Clamp(p0 - uBody / kBody, -cap, cap);
+            // Locked: the tyre acts on the body alone, the brake keeps the wheel still.
+            float pLock = w.tyreFwd.Impulse(bodyOnly, kBody, dt);
             float bNeeded = I * w.omegaStart - pLock * r;
             if (MathF.Abs(bNeeded) <= bMax)
             {
@@ -247,19 +254,17 @@ public sealed partial class PhysicsWorld
         }
         // Free wheel (or brake slipping): the spin follows the tyre's impulse.
         float k = kBody + r * r / I;
-        float Spin(float p, float b) => w.omegaStart - (p * r + b) / I;
-        float slip = uBody - Spin(p0, 0f) * r;
-        float pFree = Math.Clamp(p0 - slip / k, -cap, cap);
-        float omegaFree = Spin(pFree, 0f);
+        float pFree = w.tyreFwd.Impulse(bodyOnly - w.omegaStart * r, k, dt);
+        float omegaFree = w.omegaStart - pFree * r / I;
         if (bMax <= 0f || omegaFree == 0f)
         {
             w.omegaSolved = omegaFree;
             return pFree;
         }
         float b = MathF.Sign(omegaFree) * bMax;
-        slip = uBody - Spin(p0, b) * r;
-        float p = Math.Clamp(p0 - slip / k, -cap, cap);
-        float omega = Spin(p, b);
+        float w1 = w.omegaStart - b / I;
+        float p = w.tyreFwd.Impulse(bodyOnly - w1 * r, k, dt);
+        float omega = w1 - p * r / I;
         if (MathF.Sign(omega) != MathF.Sign(omegaFree)) omega = 0f; // the brake stops the spin, never reverses it
         w.omegaSolved = omega;
         return p;
@@ -335,5 +340,47 @@ public sealed partial class PhysicsWorld
         const float twoPi = 2f * MathF.PI;
         if (a > twoPi || a < -twoPi) a %= twoPi;
         return a;
+    }
+}
+
+/// <summary>One direction of a tyre's grip: force by slip speed, and the impulse that goes with the slip it leaves.</summary>
+internal struct Tyre
+{
+    WheelFrictionCurve curve;
+    float load, still, scale;
+    bool angular;
+
+    public Tyre(WheelFrictionCurve curve, float load, float still, float scale, bool angular)
+    {
+        this.curve = curve;
+        this.load = load;
+        this.still = still;
+        this.scale = scale;
+        this.angular = angular;
+    }
+
+    /// <summary>Grip force at slip speed <paramref name="x"/> (≥ 0): along, slip = x / scale; sideways, slip = atan2(x, scale).</summary>
+    public readonly float Force(float x)
+    {
+        float slip = angular ? MathF.Atan2(x, scale) : x / scale;
+        return curve.Stiffness * load * MathF.Max(curve.Evaluate(slip), curve.ExtremumValue * still);
+    }
+
+    /// <summary>
+    /// The impulse P with u' = <paramref name="a"/> + k·P and P = −sign(u')·Force(|u'|)·dt: held (u' = 0)
+    /// when the grip at rest suffices, else sliding at the slip found by bisection.
+    /// </summary>
+    public readonly float Impulse(float a, float k, float dt)
+    {
+        if (!(k > 0f) || load <= 0f) return 0f;
+        float abs = MathF.Abs(a);
+        if (abs <= k * Force(0f) * dt) return -a / k;
+        float lo = 0f, hi = abs;
+        for (int i = 0; i < 24; i++)
+        {
+            float mid = 0.5f * (lo + hi);
+            if (mid + k * dt * Force(mid) < abs) lo = mid; else hi = mid;
+        }
+        return -MathF.Sign(a) * Force(hi) * dt;
     }
 }

@@ -106,7 +106,8 @@ public sealed partial class WheelCollider : Behaviour
     // Scratch of the wheel solve.
     internal bool contact;
     internal Vector3 up, fwd, side, arm, groundVelocity;
-    internal float suspensionForce, capFwd, capSide, kFwd, kSide, pFwd, pSide;
+    internal float suspensionForce, kFwd, kSide, pFwd, pSide, vLongStart;
+    internal Tyre tyreFwd, tyreSide;
     internal float omegaStart, omegaSolved, inertia, brakeMax;
     internal WheelHit hit;
 
