@@ -9,15 +9,63 @@ public sealed class EatSystems : Behaviour
 
     public float maxFood = 100f;
     public float currentFood = 100f;
+    /// <summary>Fill shows current / max.</summary>
+    public Image? foodBar;
     public float foodLossPerMinute = 5f;
+    /// <summary>Health lost per minute of game time while food is 0.</summary>
     public float healthLossPerMinute = 10f;
+    /// <summary>The eating sound.</summary>
+    public AudioSource? audioSource;
     public HealthSystems? healthSystem;
+    /// <summary>Loading and offer panels of the rewarded restore.</summary>
     public SceneObject? panelLoading;
     public SceneObject? rewardPanel;
     internal bool rewardPending = false;
 
-    public void DecreaseFood(float amount) { }
-    public void RestoreFood(float amount) { }
-    public void RestoreFullFood() { }
+    protected override void Start()
+    {
+        currentFood = StoredStat.Load(FoodKey, maxFood);
+        UpdateBar();
+    }
+
+    protected override void Update()
+    {
+        float dt = GameTime.DeltaTime;
+        DecreaseFood(foodLossPerMinute * dt / 60f);
+        if (currentFood <= 0f && healthSystem.IsAlive()) healthSystem.DecreaseHealth(healthLossPerMinute * dt / 60f);
+    }
+
+    public void DecreaseFood(float amount)
+    {
+        currentFood = StoredStat.Clamp(currentFood - amount, maxFood);
+        Store();
+    }
+
+    /// <summary>Eats: food up with the eating sound.</summary>
+    public void RestoreFood(float amount)
+    {
+        currentFood = StoredStat.Clamp(currentFood + amount, maxFood);
+        if (audioSource.IsAlive()) audioSource.Play();
+        Store();
+    }
+
+    public void RestoreFullFood()
+    {
+        currentFood = maxFood;
+        Store();
+    }
+
+    /// <summary>Offers the rewarded restore; it arrives with the rewarded-video flow.</summary>
     public void ShowReward() { }
+
+    void Store()
+    {
+        PlayerDataStore.SetFloat(FoodKey, currentFood, true);
+        UpdateBar();
+    }
+
+    void UpdateBar()
+    {
+        if (foodBar.IsAlive()) foodBar.FillAmount = maxFood > 0f ? currentFood / maxFood : 0f;
+    }
 }

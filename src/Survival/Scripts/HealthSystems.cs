@@ -9,13 +9,74 @@ public sealed class HealthSystems : Behaviour
 
     public float maxHealth = 100f;
     public float currentHealth = 100f;
+    /// <summary>Fill shows current / max.</summary>
+    public Image? healthBar;
+    /// <summary>Shown while health is 0.</summary>
     public SceneObject? deathPanel;
+    /// <summary>Plays the hit sound, and its own clip on a full restore.</summary>
+    public AudioSource? audioSource;
+    public AudioClip? hitSound;
+    /// <summary>Loading panel of the rewarded restore.</summary>
     public SceneObject? panelLoading;
     internal bool rewardPending = false;
 
-    public void TakeDamage(float amount) { }
-    public void DecreaseHealth(float amount) { }
-    public void RestoreHealth(float amount) { }
-    public void RestoreFullHealth() { }
+    public bool IsDead => currentHealth <= 0f;
+
+    protected override void Start()
+    {
+        currentHealth = StoredStat.Load(HealthKey, maxHealth);
+        UpdateBar();
+    }
+
+    protected override void Update()
+    {
+        if (currentHealth <= 0f && deathPanel.IsAlive() && !deathPanel.ActiveSelf) deathPanel.SetActive(true);
+    }
+
+    /// <summary>A hit: health down, with the hit sound.</summary>
+    public void TakeDamage(float amount)
+    {
+        currentHealth = StoredStat.Clamp(currentHealth - amount, maxHealth);
+        if (audioSource.IsAlive() && hitSound is not null) audioSource.PlayOneShot(hitSound);
+        Store();
+    }
+
+    /// <summary>Health down without a sound (starvation).</summary>
+    public void DecreaseHealth(float amount)
+    {
+        currentHealth = StoredStat.Clamp(currentHealth - amount, maxHealth);
+        Store();
+    }
+
+    /// <summary>Health up; ends death.</summary>
+    public void RestoreHealth(float amount)
+    {
+        currentHealth = StoredStat.Clamp(currentHealth + amount, maxHealth);
+        PlayerDataStore.SetFloat(HealthKey, currentHealth, true);
+        if (deathPanel.IsAlive()) deathPanel.SetActive(false);
+        UpdateBar();
+    }
+
+    /// <summary>Health to full with the restore sound; the death panel stays until a restore hides it.</summary>
+    public void RestoreFullHealth()
+    {
+        currentHealth = maxHealth;
+        PlayerDataStore.SetFloat(HealthKey, currentHealth, true);
+        if (audioSource.IsAlive()) audioSource.Play();
+        UpdateBar();
+    }
+
+    /// <summary>Offers the rewarded restore; it arrives with the rewarded-video flow.</summary>
     public void ShowReward() { }
+
+    void Store()
+    {
+        PlayerDataStore.SetFloat(HealthKey, currentHealth, true);
+        UpdateBar();
+    }
+
+    void UpdateBar()
+    {
+        if (healthBar.IsAlive()) healthBar.FillAmount = maxHealth > 0f ? currentHealth / maxHealth : 0f;
+    }
 }

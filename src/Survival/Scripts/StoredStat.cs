@@ -6,20 +6,26 @@ namespace Roadwreck.Survival;
 /// <summary>Reads a stat stored as a float, keeping it finite and within 0 and its maximum.</summary>
 internal static class StoredStat
 {
-    /// <summary>The stored value under <paramref name="key"/>, <paramref name="max"/> when absent or not a number.</summary>
+    /// <summary>
+    /// The stored value under <paramref name="key"/>: <paramref name="max"/> when absent; a value that is not a
+    /// finite number becomes the maximum and one outside 0 to max is clamped, and the mended value is stored.
+    /// </summary>
     public static float Load(string key, float max)
     {
         if (!PlayerDataStore.HasKey(key)) return max;
-        float v = PlayerDataStore.GetFloat(key, 0f);
+        // An entry of another type reads as NaN: bad data, like a stored NaN.
+        float v = PlayerDataStore.GetFloat(key, float.NaN);
         if (!float.IsFinite(v))
         {
             Log.Warning($"Stored '{key}' is not a finite number ({v.ToString(CultureInfo.InvariantCulture)}); using {max.ToString(CultureInfo.InvariantCulture)}.");
+            PlayerDataStore.SetFloat(key, max, true);
             return max;
         }
         if (v < 0f || v > max)
         {
             float c = Math.Clamp(v, 0f, max);
             Log.Warning($"Stored '{key}' = {v.ToString(CultureInfo.InvariantCulture)} is outside 0 to {max.ToString(CultureInfo.InvariantCulture)}; using {c.ToString(CultureInfo.InvariantCulture)}.");
+            PlayerDataStore.SetFloat(key, c, true);
             return c;
         }
         return v;

@@ -3,7 +3,7 @@ using Roadwreck.Engine;
 
 namespace Roadwreck.Vehicle;
 
-public partial class VKT_Motrane
+public sealed partial class VKT_Motrane
 {
     /// <summary>One forward gear: ratio, top speed in it and the speed from which the automatic box shifts up (km/h).</summary>
     [Serializable]
@@ -65,11 +65,110 @@ public partial class VKT_Motrane
         gears = table;
     }
 
+    /// <summary>Top speed from the powered wheels' mean radius, the last gear and the final drive; then each gear's top speed.</summary>
+    public void CalculateMaxSpeed()
+    {
+        var table = gears;
+        if (table is null || table.Length == 0) return;
+
+        var wheels = AllWheelColliders;
+        float radiusSum = 0f;
+        int count = 0;
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            if (!w.IsAlive() || !w.canPower || !w.Enabled) continue;
+            var wc = w.WheelCollider;
+            if (wc is null) continue;
+            radiusSum += wc.Radius;
+            count++;
+        }
+        if (count == 0) return;
+
+        float r = table[^1].maxRatio;
+        float top = radiusSum / count * 2f * MathF.PI * (maxEngineRPM / (r * finalRatio)) * 60f / 1000f;
+        // A zero ratio, final drive or rpm would give no usable top speed: keep the previous one.
+        if (!float.IsFinite(top) || top <= 0f) return;
+        maxspeed = top;
+
+        for (int i = 0; i < table.Length; i++)
+        {
+            float gearRatio = table[i].maxRatio;
+            if (gearRatio > 0f) table[i].maxSpeed = (int)(r * maxspeed / gearRatio);
+        }
+    }
+
+    /// <summary>The gear the gearbox is in, or null when the table has no such entry.</summary>
+    Gear? CurrentGearEntry
+    {
+        get
+        {
+            var table = gears;
+            return table is not null && (uint)currentGear < (uint)table.Length ? table[currentGear] : null;
+        }
+    }
+
+    float CurrentGearRatio => CurrentGearEntry?.maxRatio ?? 0f;
+
+    // Automatic clutch --------------------------------------------------------------------------------
+
+    internal void AutomaticClutch(float dt)
+    {
+        float wheelRPM = PoweredWheelRPM();
+        float factor = Mathx.Clamp01(dt * 20f);
+
+        if (currentGear != 0)
+        {
+            clutchInput = Mathx.Lerp(clutchInput, changingGear ? 1f : 0f, factor);
+        }
+        else if (launched >= 0.25f)
+        {
+            // A stored shift speed of 0 would divide by zero: the clutch then closes as soon as the wheels turn.
+            float shiftAt = gears is { Length: > 0 } ? gears[0].targetSpeedForNextGear : 0f;
+            float turning = shiftAt > 0f ? Mathx.Clamp01(wheelRPM / shiftAt) : (wheelRPM > 0f ? 1f : 0f);
+            float target = Mathx.Lerp(1f, Mathx.Lerp(clutchInertia, 0f, turning), MathF.Min(MathF.Abs(throttleInput), 1f));
+            clutchInput = Mathx.Lerp(clutchInput, target, factor);
+        }
+        else
+        {
+            // Toward 1 / speed: fully open at standstill, closing as the car rolls faster.
+            clutchInput = speed > 0f ? Mathx.Lerp(clutchInput, 1f / speed, factor) : 1f;
+        }
+
+        if (cutGas || handbrakeInput >= 0.1f) clutchInput = 1f;
+        if (NGear) clutchInput = 1f;
+        clutchInput = Mathx.Clamp01(Finite(clutchInput));
+    }
+
+    // Automatic gearbox -------------------------------------------------------------------------------
+
+    internal void AutomaticGearbox()
+    {
+        var table = gears;
+        if (table is null || table.Length == 0) return;
+
+        if (currentGear < table.Length - 1 && !changingGear && direction == 1
+            && (uint)currentGear < (uint)table.Length
+            && speed >= table[currentGear].targetSpeedForNextGear && engineRPM >= gearShiftUpRPM)
+            StartRoutine(ChangeGear(currentGear + 1));
+
+        if (currentGear > 0 && !changingGear && direction != -1
+            && currentGear - 1 < table.Length
+            && speed < table[currentGear - 1].targetSpeedForNextGear && engineRPM <= gearShiftDownRPM)
+            StartRoutine(ChangeGear(currentGear - 1));
+
+        ReversingSound();
+    }
+
+    partial void ReversingSound();
+
     /// <summary>The shifting routine: <paramref name="gear"/> −1 engages reverse. Ends after <see cref="gearShiftingDelay"/> of game time.</summary>
     public IEnumerator ChangeGear(int gear)
     {
         changingGear = true;
         if (Settings is { useTelemetry: true }) Log.Info("Shifted to: " + gear);
+
+        PlayGearShiftSound();
 
         if (shiftWait is null || shiftWait.Duration != gearShiftingDelay) shiftWait = new WaitSeconds(gearShiftingDelay);
         yield return shiftWait;

@@ -9,7 +9,7 @@ namespace Roadwreck.Vehicle;
 /// inputs; every physics step it runs engine, gearbox, clutch, brakes, steering, assists, turbo, NOS, fuel
 /// and heat and hands torques and steering angles to its wheels.
 /// </summary>
-public partial class VKT_Motrane : VKT_Core
+public sealed partial class VKT_Motrane : VKT_Core
 {
     public enum SteeringWheelRotateAround { XAxis, YAxis, ZAxis }
     public enum WheelType { FWD, RWD, AWD, BIASED }
@@ -125,6 +125,18 @@ public partial class VKT_Motrane : VKT_Core
     public float engineCoolingWaterThreshold = 90f;
     public float engineHeatRate = 1f, engineCoolRate = 1f;
 
+    // Audio
+    public AudioType audioType = AudioType.OneSource;
+    public bool autoCreateEngineOffSounds = true;
+    public float minEngineSoundPitch = 0.75f, maxEngineSoundPitch = 1.75f;
+    public float maxEngineSoundVolume = 0.85f, idleEngineSoundVolume = 0.85f;
+    public float minEngineSoundVolume = 0.05f;
+    public Vector3 engineSoundPosition = new(0f, 0f, 1.5f);
+    public Vector3 gearSoundPosition = new(0f, -0.5f, 0.5f);
+    public Vector3 turboSoundPosition = new(0f, 0f, 1.5f);
+    public Vector3 exhaustSoundPosition = new(0f, -0.5f, -2f);
+    public Vector3 windSoundPosition = new(0f, 0f, 2f);
+
     // Live inputs
     public float throttleInput, brakeInput, handbrakeInput, boostInput;
     public float steerInput;
@@ -163,21 +175,18 @@ public partial class VKT_Motrane : VKT_Core
     public bool underSteering, overSteering;
     internal bool driftingNow;
     internal float driftAngle;
-#pragma warning disable CS0169, CS0414 // helper state of the assists
     float oldRotation, velocityAngle, angle, angularVelo;
     Transform? velocityDirection, steeringDirection;
-#pragma warning restore CS0169, CS0414
 
     // Turbo and NOS
     public bool useTurbo, useNOS;
     public float turboBoost;
     public float NoS = 100f;
-#pragma warning disable CS0414 // used by the NOS step
     float NoSConsumption = 25f;
     float NoSRegenerateTime = 10f;
-#pragma warning restore CS0414
 
     // Other references
+    VKT_Customizer? customizer;
     public VKT_TruckTrailer? attachedTrailer;
 
     // Stored fields the steps neither read nor write
@@ -189,8 +198,10 @@ public partial class VKT_Motrane : VKT_Core
     public float distanceTraveled;
 
     // Cached look-ups
+    Rigidbody? rigid;
     VKT_WheelCollider[]? allWheelColliders;
     VKT_Light[]? allLights;
+    bool warnedMissingParts;
 
     /// <summary>The default maximum steer angle by speed: 40° at rest, 10° at 120 km/h, 7° at 200 km/h.</summary>
     public static FloatCurve DefaultSteerAngleCurve() => new(
@@ -199,6 +210,16 @@ public partial class VKT_Motrane : VKT_Core
         new Keyframe(200f, 7f, 0f, 0f));
 
     // Accessors ---------------------------------------------------------------------------------------
+
+    /// <summary>The rigid body on the car's root.</summary>
+    public Rigidbody? Rigid
+    {
+        get
+        {
+            if (!rigid.IsAlive()) rigid = GetComponent<Rigidbody>();
+            return rigid;
+        }
+    }
 
     /// <summary>Every wheel component below the root, inactive ones included.</summary>
     public VKT_WheelCollider[] AllWheelColliders
@@ -222,10 +243,30 @@ public partial class VKT_Motrane : VKT_Core
         }
     }
 
+    /// <summary>The customizer on the root, if any.</summary>
+    public VKT_Customizer? Customizer
+    {
+        get
+        {
+            if (!customizer.IsAlive()) customizer = GetComponent<VKT_Customizer>();
+            return customizer;
+        }
+    }
+
+    public ObjectTemplate? contactSparkle => Settings?.contactParticles;
+    public ObjectTemplate? scratchSparkle => Settings?.scratchParticles;
+
+    /// <summary>Builds the wheel colliders of this car from its wheel models (an authoring tool).</summary>
+    public void CreateWheelColliders() => CreateWheelColliders(this);
+
     // Life cycle --------------------------------------------------------------------------------------
 
     protected override void Awake()
     {
+        var settings = Settings;
+        var body = Rigid;
+        if (body.IsAlive() && settings is not null) body.MaxAngularVelocity = settings.maxAngularVelocity;
+
         gearShiftingThreshold = Mathx.Clamp(gearShiftingThreshold, 0.25f, 1f);
         if (engineInertia > 0.4f) engineInertia = 0.15f;
         engineInertia = Mathx.Clamp(engineInertia, 0.02f, 0.4f);
@@ -250,6 +291,10 @@ public partial class VKT_Motrane : VKT_Core
         particles.Transform.LocalRotation = Quaternion.Identity;
         allContactParticles = particles.Transform;
 
+        CreateAudio();
+
+        if (!overrideBehavior) CheckBehavior();
+
         if (RunEngineAtAwake || externalController)
         {
             engineRunning = true;
@@ -258,6 +303,7 @@ public partial class VKT_Motrane : VKT_Core
 
         if (steerAngleCurve is null || steerAngleCurve.Length == 0) steerAngleCurve = DefaultSteerAngleCurve();
 
+        CheckRequiredParts();
     }
 
     protected override void OnEnable()
@@ -285,6 +331,34 @@ public partial class VKT_Motrane : VKT_Core
 
         StartRoutine(VKTPlayerSpawned());
 
+        VKT_SceneManager.OnBehaviorChanged += CheckBehavior;
+        VKT_InputManager.OnStartStopEngine += VKT_InputManager_OnStartStopEngine;
+        VKT_InputManager.OnLowBeamHeadlights += VKT_InputManager_OnLowBeamHeadlights;
+        VKT_InputManager.OnHighBeamHeadlights += VKT_InputManager_OnHighBeamHeadlights;
+        VKT_InputManager.OnIndicatorLeft += VKT_InputManager_OnIndicatorLeft;
+        VKT_InputManager.OnIndicatorRight += VKT_InputManager_OnIndicatorRight;
+        VKT_InputManager.OnIndicatorHazard += VKT_InputManager_OnIndicatorHazard;
+        VKT_InputManager.OnInteriorlights += VKT_InputManager_OnInteriorLights;
+        VKT_InputManager.OnGearShiftUp += VKT_InputManager_OnGearShiftUp;
+        VKT_InputManager.OnGearShiftDown += VKT_InputManager_OnGearShiftDown;
+        VKT_InputManager.OnNGear += VKT_InputManager_OnNGear;
+        VKT_InputManager.OnTrailerDetach += VKT_InputManager_OnTrailerDetach;
+    }
+
+    protected override void OnDisable()
+    {
+        VKT_SceneManager.OnBehaviorChanged -= CheckBehavior;
+        VKT_InputManager.OnStartStopEngine -= VKT_InputManager_OnStartStopEngine;
+        VKT_InputManager.OnLowBeamHeadlights -= VKT_InputManager_OnLowBeamHeadlights;
+        VKT_InputManager.OnHighBeamHeadlights -= VKT_InputManager_OnHighBeamHeadlights;
+        VKT_InputManager.OnIndicatorLeft -= VKT_InputManager_OnIndicatorLeft;
+        VKT_InputManager.OnIndicatorRight -= VKT_InputManager_OnIndicatorRight;
+        VKT_InputManager.OnIndicatorHazard -= VKT_InputManager_OnIndicatorHazard;
+        VKT_InputManager.OnInteriorlights -= VKT_InputManager_OnInteriorLights;
+        VKT_InputManager.OnGearShiftUp -= VKT_InputManager_OnGearShiftUp;
+        VKT_InputManager.OnGearShiftDown -= VKT_InputManager_OnGearShiftDown;
+        VKT_InputManager.OnNGear -= VKT_InputManager_OnNGear;
+        VKT_InputManager.OnTrailerDetach -= VKT_InputManager_OnTrailerDetach;
     }
 
     protected override void OnDestroy() => OnVKTPlayerDestroyed?.Invoke(this);
@@ -299,6 +373,100 @@ public partial class VKT_Motrane : VKT_Core
     internal void RaisePlayerCollision(Collision collision) => OnVKTPlayerCollision?.Invoke(this, collision);
 
     // Frame and physics steps -------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        float dt = GameTime.DeltaTime;
+
+        Inputs();
+        Audio();
+        CheckReset();
+
+        if (useDamage)
+        {
+            damage.UpdateRepair();
+            damage.UpdateDamage();
+        }
+
+        SteeringWheelModel();
+
+        indicatorTimer += dt;
+
+        if (throttleInput >= 0.1f) launched += throttleInput * dt;
+        else launched -= dt;
+        launched = Mathx.Clamp01(launched);
+
+        float rl = RearLeftWheelCollider.IsAlive() ? RearLeftWheelCollider.wheelSlipAmountSideways : 0f;
+        float rr = RearRightWheelCollider.IsAlive() ? RearRightWheelCollider.wheelSlipAmountSideways : 0f;
+        driftAngle = (rl + rr) / 2f;
+        driftingNow = MathF.Abs(driftAngle) > 0.25f;
+    }
+
+    protected override void FixedUpdate()
+    {
+        float dt = GameTime.DeltaTime;
+        var body = Rigid;
+
+        if (gears is null || gears.Length == 0)
+        {
+            Log.Info("Gear can not be 0! Recreating gears...");
+            InitGears();
+        }
+
+        CalculateMaxSpeed();
+        COMAssisterStep(body);
+
+        speed = body.IsAlive() ? body.Velocity.Length() * 3.6f : 0f;
+
+        TorqueCurveUpkeep();
+
+        var wheels = AllWheelColliders;
+        int powered = 0;
+        for (int i = 0; i < wheels.Length; i++)
+            if (wheels[i].IsAlive() && wheels[i].canPower) powered++;
+        poweredWheels = powered;
+
+        EngineStep(dt);
+        Steering();
+        WheelsStep();
+
+        if (canControl)
+        {
+            if (automaticClutch) AutomaticClutch(dt);
+            if (automaticGear) AutomaticGearbox();
+        }
+
+        AntiRollBars(body);
+
+        bool grounded = false;
+        for (int i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            if (w.IsAlive() && w.WheelCollider is { } wc && wc.IsGrounded) { grounded = true; break; }
+        }
+        isGrounded = grounded;
+
+        if (useRevLimiter) cutGas = engineRPM >= 0.985f * maxEngineRPM;
+
+        if (useTurbo) Turbo(dt);
+        if (useNOS) NOS(dt);
+        if (useFuelConsumption) FuelConsumption(dt);
+        if (useEngineHeat) EngineHeat(dt);
+
+        if (steeringHelper) SteerHelper(body, dt);
+        if (tractionHelper) TractionHelper(body);
+        if (angularDragHelper) AngularDragHelper(body);
+
+        if (ESP) ESPCheck();
+        else
+        {
+            ESPAct = underSteering = overSteering = false;
+            frontSlip = rearSlip = 0f;
+        }
+
+        RelativeSteeringTorque(body);
+        DownForce(body);
+    }
 
     // Engine start and stop ---------------------------------------------------------------------------
 
@@ -344,6 +512,7 @@ public partial class VKT_Motrane : VKT_Core
     IEnumerator StartEngineDelayed()
     {
         if (engineRunning) yield break;
+        PlayEngineStartSound();
         yield return Wait.Seconds(1f);
         engineRunning = true;
         fuelInput = 1f;
@@ -376,7 +545,29 @@ public partial class VKT_Motrane : VKT_Core
         externalController = !disableExternalController;
     }
 
+    // Audio, contacts and the overturn reset belong to the car's sound and collision handling.
+    partial void CreateAudio();
+    partial void Audio();
+    partial void PlayEngineStartSound();
+    partial void PlayGearShiftSound();
+    partial void TurboSound(float dt);
+    partial void NOSSoundStep(bool boosting);
+    partial void CheckReset();
+
     // Helpers -----------------------------------------------------------------------------------------
+
+    void CheckRequiredParts()
+    {
+        if (warnedMissingParts) return;
+        string? missing = !Rigid.IsAlive() ? "rigid body"
+            : !COM.IsAlive() ? "COM marker"
+            : !FrontLeftWheelCollider.IsAlive() || !FrontRightWheelCollider.IsAlive()
+              || !RearLeftWheelCollider.IsAlive() || !RearRightWheelCollider.IsAlive() ? "wheel component"
+            : null;
+        if (missing is null) return;
+        warnedMissingParts = true;
+        Log.Warning($"Car '{Name}' has no {missing}; the steps that need it are skipped.");
+    }
 
     /// <summary>A value safe to hand to the physics engine: NaN and infinities become 0.</summary>
     static float Finite(float v) => float.IsFinite(v) ? v : 0f;

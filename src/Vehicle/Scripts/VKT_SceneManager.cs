@@ -33,8 +33,16 @@ public class VKT_SceneManager : VKT_Singleton<VKT_SceneManager>
         var s = Settings;
         if (s is not null)
         {
-            if (s.overrideFixedTimeStep) GameTime.FixedDeltaTime = s.fixedTimeStep;
-            if (s.overrideFPS) GameTime.TargetFrameRate = s.maxFPS;
+            if (s.overrideFixedTimeStep)
+            {
+                if (s.fixedTimeStep > 0f && float.IsFinite(s.fixedTimeStep)) GameTime.FixedDeltaTime = s.fixedTimeStep;
+                else Log.Warning($"VKT_Settings.fixedTimeStep {s.fixedTimeStep} is not a usable physics step; the step stays {GameTime.FixedDeltaTime}.");
+            }
+            if (s.overrideFPS)
+            {
+                if (s.maxFPS > 0) GameTime.TargetFrameRate = s.maxFPS;
+                else Log.Warning($"VKT_Settings.maxFPS {s.maxFPS} is not a usable frame rate; the target stays {GameTime.TargetFrameRate}.");
+            }
         }
         orgTimeScale = GameTime.TimeScale;
         // Locked once here; the manager never unlocks it.

@@ -45,7 +45,7 @@ public class SceneModelTests
         var car = SceneObject.FindWithTag("car")!;
         Assert.NotNull(car.Transform.Find("All Audio Sources/Indicator Sound AudioSource"));
         Assert.Null(car.Transform.Find("All Audio Sources/Missing"));
-        Assert.Equal(1, car.GetComponentsInChildren<Marker>().Length);
+        Assert.Single(car.GetComponentsInChildren<Marker>());
         Assert.Equal(2, car.GetComponentsInChildren<Marker>(includeInactive: true).Length);
         Assert.NotNull(car.Transform.Find("All Audio Sources/Indicator Sound AudioSource")!.SceneObject.GetComponentInParent<Marker>());
         Assert.Equal(0, Scene.FindObjectOfType<Marker>()!.Id);

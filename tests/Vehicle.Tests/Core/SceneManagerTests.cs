@@ -92,3 +92,37 @@ public class SceneManagerTests
         Assert.Equal(1f, GameTime.TimeScale);
     }
 }
+
+public class SceneManagerBadSettingsTests
+{
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(-0.01f, -1)]
+    [InlineData(float.NaN, 0)]
+    public void Unusable_step_or_frame_rate_is_skipped_with_a_warning(float step, int fps)
+    {
+        using var host = new SimulationHost();
+        using var scope = new SettingsScope(new VKT_Settings { fixedTimeStep = step, maxFPS = fps });
+        host.Load("Empty", _ => { });
+        GameTime.TargetFrameRate = 60;
+
+        _ = VKT_SceneManager.Instance;
+
+        Assert.Equal(0.02f, GameTime.FixedDeltaTime);
+        Assert.Equal(60, GameTime.TargetFrameRate);
+        Assert.True(Log.Contains("fixedTimeStep", LogLevel.Warning));
+        Assert.True(Log.Contains("maxFPS", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Creating_the_manager_locks_the_cursor_when_asked()
+    {
+        using var host = new SimulationHost();
+        using var scope = new SettingsScope(new VKT_Settings());
+        host.Load("Empty", _ => { });
+
+        _ = VKT_SceneManager.Instance;
+
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+    }
+}

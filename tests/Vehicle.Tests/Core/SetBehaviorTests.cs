@@ -19,6 +19,7 @@ public class SetBehaviorTests
     [InlineData(5f, 1f)]
     [InlineData(0.05f, 0.1f)]
     [InlineData(0.4f, 0.4f)]
+    [InlineData(float.NaN, 0.1f)]
     public void Counter_steering_factor_is_kept_inside_the_preset_range(float own, float expected)
     {
         using var host = new SimulationHost();

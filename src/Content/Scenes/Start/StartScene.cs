@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwreck.Engine;
 using Roadwreck.Survival;
 
@@ -9,6 +10,11 @@ public static class StartScene
     [SceneBuilder(SceneCatalog.FirstScene)]
     static void Build(Scene scene)
     {
+        ScreenStyle.PlainCamera(ScreenStyle.Dusk);
+        var canvas = Widgets.Canvas("Splash");
+        ScreenStyle.Label(canvas.Transform, "Title", "ROADWRECK", 120, new Vector2(1400f, 200f), new Vector2(0f, 60f), color: ScreenStyle.Accent);
+        ScreenStyle.Label(canvas.Transform, "Loading", ScreenStyle.T("Loading"), 40, new Vector2(800f, 80f), new Vector2(0f, -90f));
+
         var boot = new SceneObject("AdNetworkInit");
         boot.AddComponent<AdNetworkInit>();
     }

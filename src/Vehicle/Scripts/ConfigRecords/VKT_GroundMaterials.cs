@@ -22,6 +22,8 @@ public class VKT_GroundMaterials
 
     public class GroundMaterialFrictions
     {
+        /// <summary>The physics material that marks this ground (compared by identity).</summary>
+        public PhysicsMaterial? groundMaterial;
         public float forwardStiffness = 1f;
         public float sidewaysStiffness = 1f;
         /// <summary>Slip above which traction control acts.</summary>
@@ -29,6 +31,7 @@ public class VKT_GroundMaterials
         public float damp = 1f;
         public float volume = 1f;
         public ObjectTemplate? groundParticles;
+        public AudioClip? groundSound;
         public ObjectTemplate? skidmark;
         /// <summary>The ground deflates tyres.</summary>
         public bool deflate = false;
@@ -36,6 +39,8 @@ public class VKT_GroundMaterials
 
     public class TerrainFrictions
     {
+        /// <summary>The terrain collider's physics material this entry maps.</summary>
+        public PhysicsMaterial? groundMaterial;
         public SplatmapIndexes[] splatmapIndexes = Array.Empty<SplatmapIndexes>();
 
         public class SplatmapIndexes

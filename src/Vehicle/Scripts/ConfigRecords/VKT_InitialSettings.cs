@@ -27,4 +27,6 @@ public class VKT_InitialSettings
     public float mass = 1500f;
     public float drag = 0.01f;
     public float angularDrag = 0.5f;
+    public RigidbodyInterpolation interpolation = RigidbodyInterpolation.Interpolate;
+    public CollisionDetectionMode collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
 }

@@ -60,6 +60,8 @@ public class VKT_Settings
     public string WheelColliderLayer = "VKT_WheelCollider";
     public string DetachablePartLayer = "VKT_DetachablePart";
     public string PropLayer = "VKT_Prop";
+    /// <summary>Not read at run time.</summary>
+    public PhysicsMaterial? colliderMaterial;
     public ObjectTemplate? exhaustGas, skidmarksManager, lensflarePipeline, headLights, brakeLights, reverseLights,
         indicatorLights, interiorLights, lightTrailers, mirrors, VKTMainCamera, hoodCamera, cinematicCamera, VKTCanvas;
     public ObjectTemplate? VKTTelemetry;
@@ -67,6 +69,17 @@ public class VKT_Settings
     public bool dontUseSkidmarks = false;
 
     // Sound.
+    /// <summary>Output group of every source made by the common base's audio-source factory.</summary>
+    public AudioMixerGroup? audioMixer;
+    public AudioClip?[] gearShiftingClips = Array.Empty<AudioClip?>();
+    public AudioClip?[] crashClips = Array.Empty<AudioClip?>();
+    public AudioClip? reversingClip, windClip, brakeClip;
+    public AudioClip? wheelDeflateClip, wheelInflateClip, wheelFlatClip, bumpClip;
+    public AudioClip? indicatorClip;
+    public AudioClip? NOSClip, turboClip;
+    /// <summary>Turbo blow-off sounds.</summary>
+    public AudioClip?[] blowoutClip = Array.Empty<AudioClip?>();
+    public AudioClip?[] exhaustFlameClips = Array.Empty<AudioClip?>();
     public float maxGearShiftingSoundVolume = 0.25f;
     public float maxCrashSoundVolume = 1f;
     public float maxWindSoundVolume = 0.1f;

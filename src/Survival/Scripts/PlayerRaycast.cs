@@ -1,0 +1,350 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Roadwreck.Engine;
+
+namespace Roadwreck.Survival;
+
+/// <summary>
+/// The interaction hub on the player: every frame it casts an aim ray from the camera and, by the tag of what
+/// it hits, shows a prompt and lets E (or the on-screen action button) act on it. While an object is carried
+/// it runs the carrying side instead (PlayerRaycast.Carrying.cs).
+/// </summary>
+public sealed partial class PlayerRaycast : Behaviour
+{
+    /// <summary>Origin and direction of every aim ray.</summary>
+    public Camera? raycastCamera;
+
+    /// <summary>Length of every aim ray, metres.</summary>
+    public float rayLength = 5f;
+
+    /// <summary>Layers the aim ray can hit; the install checks ignore it.</summary>
+    public int interactLayer = Layers.DefaultRaycastLayers;
+
+    /// <summary>The prompt.</summary>
+    public Text? interactText;
+
+    public Button? mobileActionButton;
+    public Button? mobileUseButton;
+
+    /// <summary>Point a carried object is pulled to; made at start when unset.</summary>
+    public SceneObject? holdPosition;
+
+    /// <summary>Forward distance of a hold point made at start, metres.</summary>
+    public float holdDistance = 2f;
+
+    /// <summary>Pick-up impulse factor.</summary>
+    public float pickupForce = 25f;
+
+    /// <summary>Drop impulse.</summary>
+    public float throwForce = 2f;
+
+    public AudioSource? audioSource;
+    public AudioClip? takeObjectSound;
+    public AudioClip? putObjectSound;
+    public AudioClip? installSound;
+
+    SceneObject? currentCar;
+    SceneObject? heldObject;
+    Rigidbody? heldRigidbody;
+    Food? heldFood;
+    Health? heldHealth;
+
+    BamperBack? heldBamperBack;
+    BamperFront? heldBamperFront;
+    HoodFront? heldHoodFront;
+    HoodBack? heldHoodBack;
+    DoorSide? heldDoorSide;
+    DoorLeftBack? heldDoorLeftBack;
+    DoorLeftFront? heldDoorLeftFront;
+    DoorRightBack? heldDoorRightBack;
+    DoorRightFront? heldDoorRightFront;
+    WindowFront? heldWindowFront;
+    WindowBack? heldWindowBack;
+    LightLeftFront? heldLightLeftFront;
+    LightLeftBack? heldLightLeftBack;
+    LightRightFront? heldLightRightFront;
+    LightRightBack? heldLightRightBack;
+
+    BamperBack? targetBamperBack;
+    BamperFront? targetBamperFront;
+    HoodFront? targetHoodFront;
+    HoodBack? targetHoodBack;
+    DoorSide? targetDoorSide;
+    DoorLeftBack? targetDoorLeftBack;
+    DoorLeftFront? targetDoorLeftFront;
+    DoorRightBack? targetDoorRightBack;
+    DoorRightFront? targetDoorRightFront;
+    WindowFront? targetWindowFront;
+    WindowBack? targetWindowBack;
+    LightLeftFront? targetLightLeftFront;
+    LightLeftBack? targetLightLeftBack;
+    LightRightFront? targetLightRightFront;
+    LightRightBack? targetLightRightBack;
+
+    EatSystems? eatSystem;
+    HealthSystems? healthSystem;
+
+    bool canInteract;
+    bool isHoldingObject;
+    bool canUseHeldObject;
+    bool canRefillCar;
+    bool canInstallBamper;
+    bool canInstallHood;
+    bool canInstallDoor;
+    bool canInstallWindow;
+    bool canInstallLight;
+    bool isMobile;
+
+    OpenClose? targetOpenClose;
+    QuestManager? questManager;
+
+    bool warnedNoCamera;
+    string prompt = "";
+
+    /// <summary>An object is carried.</summary>
+    public bool IsHoldingObject => isHoldingObject;
+
+    /// <summary>The carried object, or while aiming the pick-up candidate.</summary>
+    public SceneObject? HeldObject => heldObject;
+
+    /// <summary>The aim recorded a car entry, a pick-up candidate or a lid.</summary>
+    public bool CanInteract => canInteract;
+
+    /// <summary>The carried item can be eaten or used.</summary>
+    public bool CanUseHeldObject => canUseHeldObject;
+
+    /// <summary>The carried part's slot is in the aim.</summary>
+    public bool CanInstall => canInstallBamper || canInstallHood || canInstallDoor || canInstallWindow || canInstallLight;
+
+    /// <summary>The lid last aimed at.</summary>
+    public OpenClose? TargetOpenClose => targetOpenClose;
+
+    /// <summary>The term of the prompt last set (the empty text when none).</summary>
+    public string PromptTerm => prompt;
+
+    protected override void Start()
+    {
+        isMobile = PlatformServices.IsMobile;
+
+        if (mobileActionButton.IsAlive())
+        {
+            mobileActionButton.OnClick.AddListener(OnMobileAction);
+            mobileActionButton.SceneObject.SetActive(false);
+        }
+        if (mobileUseButton.IsAlive())
+        {
+            mobileUseButton.OnClick.AddListener(OnMobileUse);
+            mobileUseButton.SceneObject.SetActive(false);
+        }
+
+        if (!holdPosition.IsAlive())
+        {
+            holdPosition = new SceneObject("HoldPosition", Transform);
+            holdPosition.Transform.LocalPosition = new Vector3(0f, 0f, holdDistance);
+        }
+
+        eatSystem = GetComponent<EatSystems>();
+        healthSystem = GetComponent<HealthSystems>();
+        questManager = Scene.FindObjectOfType<QuestManager>();
+
+        if (!interactText.IsAlive()) Log.Warning("PlayerRaycast: no prompt text; prompts are not shown");
+    }
+
+    protected override void Update()
+    {
+        if (isHoldingObject)
+        {
+            CarryingStep();
+            return;
+        }
+
+        if (!CastAim(out var target))
+        {
+            ResetInteraction();
+            return;
+        }
+
+        bool act = KeyPressed(Key.E);
+        switch (target.Tag)
+        {
+            case "enter":
+                SetPrompt("Get in the car");
+                currentCar = target;
+                canInteract = true;
+                ShowButton(mobileActionButton, true);
+                // Getting in waits for the car's entry component; until the car has one, E does nothing here.
+                break;
+
+            case "take":
+                SetPrompt("Take");
+                heldObject = target;
+                heldRigidbody = target.GetComponent<Rigidbody>();
+                canInteract = true;
+                ShowButton(mobileActionButton, true);
+                if (act && heldRigidbody.IsAlive()) PickupObject();
+                break;
+
+            case "hood":
+                SetPrompt("Open/Close");
+                targetOpenClose = target.GetComponent<OpenClose>();
+                canInteract = true;
+                ShowButton(mobileActionButton, true);
+                if (act && targetOpenClose.IsAlive()) targetOpenClose.Toggle();
+                break;
+
+            case "pistol":
+                SetPrompt("Take a gun");
+                ShowButton(mobileActionButton, true);
+                if (act) TakeWeapon(target, 0);
+                break;
+
+            case "rifle":
+                SetPrompt("Take a vending machine");
+                ShowButton(mobileActionButton, true);
+                if (act) TakeWeapon(target, 2);
+                break;
+
+            case "shotgun":
+                SetPrompt("Get a shotgun");
+                ShowButton(mobileActionButton, true);
+                if (act) TakeWeapon(target, 1);
+                break;
+
+            case "ammo":
+                SetPrompt("Take the ammo");
+                ShowButton(mobileActionButton, true);
+                if (act) TakeAmmo(target);
+                break;
+
+            case "chest":
+                SetPrompt("Chest");
+                ShowButton(mobileActionButton, true);
+                if (act) OpenChest(target);
+                break;
+
+            default:
+                ResetInteraction();
+                break;
+        }
+    }
+
+    /// <summary>The on-screen action button: while carrying, install or drop; while aiming, act on a pick-up
+    /// row at once, else on what the aim recorded (car entry, then pick-up, then lid).</summary>
+    public void OnMobileAction()
+    {
+        if (isHoldingObject)
+        {
+            InstallOrDrop();
+            return;
+        }
+
+        if (CastAim(out var target))
+        {
+            switch (target.Tag)
+            {
+                case "pistol": TakeWeapon(target, 0); return;
+                case "rifle": TakeWeapon(target, 2); return;
+                case "shotgun": TakeWeapon(target, 1); return;
+                case "ammo": TakeAmmo(target); return;
+                case "chest":
+                    OpenChest(target);
+                    SetPrompt("Chest");
+                    return;
+            }
+        }
+
+        if (!canInteract) return;
+        if (heldRigidbody.IsAlive()) PickupObject();
+        else if (targetOpenClose.IsAlive()) targetOpenClose.Toggle();
+    }
+
+    /// <summary>Gets into the aimed car, then forgets what the aim recorded.</summary>
+    public void DoAction() => ResetInteraction();
+
+    /// <summary>Forgets what the aim and the carrying side recorded (the lid and the carrying flag stay).</summary>
+    public void ResetInteraction()
+    {
+        EmptyPrompt();
+        currentCar = null;
+
+        ForgetTargets();
+
+        heldObject = null;
+        heldRigidbody = null;
+        heldFood = null;
+        heldHealth = null;
+        ForgetHeldParts();
+
+        canUseHeldObject = false;
+        canRefillCar = false;
+        canInstallBamper = canInstallHood = canInstallDoor = canInstallWindow = canInstallLight = false;
+        canInteract = false;
+
+        ShowButton(mobileActionButton, false);
+        ShowButton(mobileUseButton, false);
+    }
+
+    // Weapon pick-ups need the weapon slots; without a weapon manager E leaves them where they are.
+    void TakeWeapon(SceneObject pickup, int slot) { }
+
+    // Ammunition boxes need a gun to receive the rounds; without one E leaves them where they are.
+    void TakeAmmo(SceneObject box) { }
+
+    void OpenChest(SceneObject chest)
+    {
+        if (!questManager.IsAlive()) questManager = Scene.FindObjectOfType<QuestManager>();
+        if (questManager.IsAlive()) questManager.CompleteQuest(5);
+        chest.SetActive(false);
+    }
+
+    /// <summary>The aim ray: from the camera along its forward direction, <see cref="rayLength"/> long, on
+    /// <see cref="interactLayer"/>.</summary>
+    bool CastAim([NotNullWhen(true)] out SceneObject? hitObject) => CastFromCamera(interactLayer, out hitObject);
+
+    /// <summary>The install check ray: as the aim ray but against every layer ray casts hit by default.</summary>
+    bool CastCheck([NotNullWhen(true)] out SceneObject? hitObject) => CastFromCamera(Layers.DefaultRaycastLayers, out hitObject);
+
+    /// <summary>Casts from the camera; <paramref name="hitObject"/> is the hit collider's object.</summary>
+    bool CastFromCamera(int mask, [NotNullWhen(true)] out SceneObject? hitObject)
+    {
+        hitObject = null;
+        if (!raycastCamera.IsAlive())
+        {
+            if (!warnedNoCamera)
+            {
+                warnedNoCamera = true;
+                Log.Warning("PlayerRaycast: no aim camera; nothing can be aimed at");
+            }
+            return false;
+        }
+        var t = raycastCamera.Transform;
+        var dir = t.Forward;
+        float len = dir.Length();
+        if (len <= 1e-5f) return false;
+        if (!Physics.Raycast(t.Position, dir / len, out var hit, rayLength, mask) || !hit.Collider.IsAlive()) return false;
+        hitObject = hit.Collider.SceneObject;
+        return true;
+    }
+
+    bool KeyPressed(Key key) => !isMobile && Input.GetKeyDown(key);
+
+    /// <summary>Shows the translation of <paramref name="term"/> in the current language.</summary>
+    void SetPrompt(string term)
+    {
+        prompt = term;
+        if (!interactText.IsAlive()) return;
+        var text = LocalizationService.Translate(term, true);
+        if (!ReferenceEquals(interactText.Value, text)) interactText.Value = text;
+    }
+
+    void EmptyPrompt()
+    {
+        prompt = "";
+        if (interactText.IsAlive() && interactText.Value.Length != 0) interactText.Value = "";
+    }
+
+    static void ShowButton(Button? button, bool shown)
+    {
+        if (button.IsAlive() && button.SceneObject.ActiveSelf != shown) button.SceneObject.SetActive(shown);
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Roadwreck.Engine;
+using Roadwreck.Engine.Testing;
+
+namespace Roadwreck.Engine.Tests.Audio;
+
+public class AudioTests
+{
+    static AudioClip Tone(float seconds, float hz = 440f) =>
+        AudioClip.Synthesize("tone", seconds, t => 0.5f * MathF.Sin(2f * MathF.PI * hz * t));
+
+    static (SimulationHost host, AudioSource source) Source(Action<AudioSource> configure)
+    {
+        var host = new SimulationHost();
+        AudioSource s = null!;
+        host.Load("Audio", _ =>
+        {
+            new SceneObject("Ears").AddComponent<AudioListener>();
+            s = new SceneObject("Speaker").AddComponent<AudioSource>(a => { a.PlayOnAwake = false; configure(a); });
+        });
+        return (host, s);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(2f, 0.25f)]
+    [InlineData(0.5f, 1f)]
+    public void A_source_playing_once_stops_after_its_clips_length_at_its_pitch(float pitch, float seconds)
+    {
+        var (host, s) = Source(a => { a.Clip = Tone(0.5f); a.Pitch = pitch; });
+        using var h = host;
+        s.Play();
+        host.Advance(seconds - 0.05f);
+        Assert.True(s.IsPlaying);
+        host.Advance(0.1f);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0f, s.Time);
+    }
+
+    [Fact]
+    public void One_shots_play_over_the_clip_and_end_on_their_own_while_a_loop_keeps_going()
+    {
+        var (host, s) = Source(a => { a.Clip = Tone(0.2f); a.Loop = true; });
+        using var h = host;
+        s.Play();
+        s.PlayOneShot(Tone(0.3f), 0.5f);
+        s.PlayOneShot(Tone(0.6f));
+        Assert.Equal(2, s.OneShots.Count);
+        host.Advance(0.4f);
+        Assert.Single(s.OneShots);
+        host.Advance(0.3f);
+        Assert.Empty(s.OneShots);
+        Assert.True(s.IsPlaying);
+        s.Stop();
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Pausing_the_listener_or_the_source_holds_playback_and_disabling_stops_it()
+    {
+        var (host, s) = Source(a => a.Clip = Tone(1f));
+        using var h = host;
+        s.Play();
+        host.Advance(0.25f);
+        AudioListener.Pause = true;
+        host.Advance(0.5f);
+        Assert.Equal(0.25f, s.Time, 1);
+        AudioListener.Pause = false;
+        s.Pause();
+        host.Advance(0.5f);
+        Assert.False(s.IsPlaying);
+        s.UnPause();
+        Assert.True(s.IsPlaying);
+        s.Enabled = false;
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Play_on_awake_starts_when_enabled()
+    {
+        using var host = new SimulationHost();
+        AudioSource s = null!;
+        host.Load("A", _ => s = new SceneObject("S").AddComponent<AudioSource>(a => a.Clip = Tone(1f)));
+        Assert.True(s.IsPlaying);
+    }
+
+    static float Peak(AudioSystem system)
+    {
+        var buffer = new float[2048];
+        new AudioRenderer().Render(system, buffer, 1024);
+        return buffer.Max(MathF.Abs);
+    }
+
+    [Fact]
+    public void The_mixer_at_minus_80_dB_is_silent_and_at_0_dB_full()
+    {
+        var (host, s) = Source(a => { a.Clip = Tone(1f); a.Loop = true; });
+        using var h = host;
+        s.Play();
+        var system = host.Scene.FindSystem<AudioSystem>()!;
+        Assert.Equal(0.5f, Peak(system), 2);
+
+        Assert.True(AudioMixer.Main.SetFloat("MasterVolume", -80f));
+        Assert.True(AudioMixer.Main.GetFloat("MasterVolume", out var db) && db == -80f);
+        Assert.Equal(0f, system.ComputeGain(s, out _));
+        Peak(system); // the output fades to the new level over one buffer
+        Assert.Equal(0f, Peak(system));
+        Assert.True(s.IsPlaying);
+
+        AudioMixer.Main.SetFloat("MasterVolume", 0f);
+        Assert.InRange(Peak(system), 0.4f, 0.51f);
+        Assert.False(AudioMixer.Main.SetFloat("NoSuchParameter", 0f));
+    }
+
+    [Theory]
+    [InlineData(AudioRolloffMode.Logarithmic, 5f, 1f)]
+    [InlineData(AudioRolloffMode.Logarithmic, 10f, 0.5f)]
+    [InlineData(AudioRolloffMode.Logarithmic, 500f, 0.1f)]
+    [InlineData(AudioRolloffMode.Linear, 27.5f, 0.5f)]
+    [InlineData(AudioRolloffMode.Linear, 80f, 0f)]
+    public void Positional_sources_fade_with_distance_between_min_and_max(AudioRolloffMode mode, float distance, float expected)
+    {
+        var (host, s) = Source(a => { a.Clip = Tone(1f); a.SpatialBlend = 1f; a.MinDistance = 5f; a.MaxDistance = 50f; a.RolloffMode = mode; });
+        using var h = host;
+        s.Transform.Position = new Vector3(0, 0, distance);
+        var system = host.Scene.GetSystem<AudioSystem>();
+        Assert.Equal(expected, system.ComputeGain(s, out _), 3);
+    }
+
+    [Fact]
+    public void A_source_to_the_listeners_right_pans_right()
+    {
+        var (host, s) = Source(a => { a.Clip = Tone(1f); a.SpatialBlend = 1f; });
+        using var h = host;
+        s.Transform.Position = new Vector3(3, 0, 0);
+        host.Scene.GetSystem<AudioSystem>().ComputeGain(s, out float pan);
+        Assert.Equal(1f, pan, 3);
+    }
+
+    [Theory]
+    [InlineData(false, 10000f, 3000f, 0.15f)]
+    [InlineData(false, 200f, 3000f, 0.9f)]
+    [InlineData(true, 200f, 3000f, 0.15f)]
+    [InlineData(true, 12000f, 3000f, 0.9f)]
+    public void Filters_on_the_sources_object_shape_its_samples(bool highPass, float toneHz, float cutoff, float bound)
+    {
+        var (host, s) = Source(a => { a.Clip = Tone(1f, toneHz); a.Loop = true; });
+        using var h = host;
+        if (highPass) s.SceneObject.AddComponent<AudioHighPassFilter>().CutoffFrequency = cutoff;
+        else s.SceneObject.AddComponent<AudioLowPassFilter>().CutoffFrequency = cutoff;
+        s.Play();
+        var system = host.Scene.FindSystem<AudioSystem>()!;
+        var r = new AudioRenderer();
+        var buffer = new float[4096];
+        r.Render(system, buffer, 2048); // settle the filter
+        r.Render(system, buffer, 2048);
+        float ratio = buffer.Max(MathF.Abs) / 0.5f;
+        if (bound < 0.5f) Assert.True(ratio < bound, $"ratio {ratio}");
+        else Assert.True(ratio > bound, $"ratio {ratio}");
+    }
+}

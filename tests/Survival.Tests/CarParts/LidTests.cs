@@ -1,0 +1,76 @@
+using System.Numerics;
+using Roadwreck.Engine;
+using Roadwreck.Engine.Testing;
+using Roadwreck.Survival;
+
+namespace Roadwreck.Survival.Tests.CarParts;
+
+public class LidTests
+{
+    static OpenClose Lid(SimulationHost host, Quaternion start)
+    {
+        OpenClose lid = null!;
+        host.Load("Garage", s =>
+        {
+            var car = SceneObject.Create("Car", Vector3.Zero, Rotations.Euler(0f, 30f, 0f));
+            var o = new SceneObject("Trunk", car.Transform);
+            o.Transform.LocalRotation = start;
+            lid = o.AddComponent<OpenClose>();
+        });
+        host.Step();
+        return lid;
+    }
+
+    static float Degrees(Quaternion a, Quaternion b) => OpenClose.AngleBetween(a, b);
+
+    [Fact]
+    public void A_default_lid_swings_90_degrees_about_its_local_up_in_about_a_second_and_ignores_a_toggle_midway()
+    {
+        using var host = new SimulationHost();
+        var start = Rotations.Euler(10f, 0f, 0f);
+        var lid = Lid(host, start);
+        var open = start * Rotations.AngleAxis(90f, Vector3.UnitY);
+
+        lid.Toggle();
+        host.Advance(0.5f);
+        float midway = Degrees(lid.Transform.LocalRotation, start);
+        Assert.InRange(midway, 40f, 50f);
+        lid.Toggle();
+        Assert.True(lid.IsOpen);
+
+        host.Advance(0.55f);
+        Assert.False(lid.IsMoving);
+        Assert.Equal(open, lid.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void A_lid_toggled_back_rests_exactly_at_its_start_rotation()
+    {
+        using var host = new SimulationHost();
+        var start = Rotations.Euler(0f, 15f, 5f);
+        var lid = Lid(host, start);
+        lid.Toggle();
+        host.Advance(1.2f);
+        lid.Toggle();
+        host.Advance(1.2f);
+        Assert.False(lid.IsOpen);
+        Assert.Equal(start, lid.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void A_swing_halts_while_time_is_stopped()
+    {
+        using var host = new SimulationHost();
+        var lid = Lid(host, Quaternion.Identity);
+        lid.Toggle();
+        host.Advance(0.25f);
+        var paused = lid.Transform.LocalRotation;
+        GameTime.TimeScale = 0f;
+        host.Advance(1f);
+        Assert.Equal(paused, lid.Transform.LocalRotation);
+        Assert.True(lid.IsMoving);
+        GameTime.TimeScale = 1f;
+        host.Advance(1f);
+        Assert.False(lid.IsMoving);
+    }
+}
