@@ -8,14 +8,13 @@ namespace Roadwreck.Engine.Desktop;
 
 /// <summary>
 /// Reads the window's keyboard, mouse and gamepads into the engine's raw input each frame (the backend's
-/// input step); the engine turns it into the frame's state right after. Also reports the window size and focus.
+/// input step); the engine turns it into the frame's state right after.
 /// </summary>
 public static class DesktopInput
 {
     static readonly (KeyboardKey raylib, Key key)[] keyMap = BuildKeyMap();
     static readonly bool[] padConnected = new bool[Gamepad.MaxGamepads];
     static readonly string?[] padNames = new string?[Gamepad.MaxGamepads];
-    static bool? lastFocus;
     const int PadsPolled = 4;
 
     static readonly (Raylib_cs.GamepadButton raylib, PadButton button)[] padMap =
@@ -40,17 +39,7 @@ public static class DesktopInput
     public static void Sample()
     {
         if (!Raylib.IsWindowReady()) return;
-        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
-        Screen.Width = w;
-        Screen.Height = h;
-
-        bool focused = Raylib.IsWindowFocused();
-        if (lastFocus != focused)
-        {
-            if (lastFocus is not null) PlatformServices.OnFocusChanged(focused);
-            lastFocus = focused;
-            Screen.HasFocus = focused;
-        }
+        int h = Math.Max(1, Raylib.GetScreenHeight());
 
         for (int i = 0; i < keyMap.Length; i++) InputFeed.SetKey(keyMap[i].key, Raylib.IsKeyDown(keyMap[i].raylib));
 

@@ -425,14 +425,17 @@ public static class WidgetDrawer
     }
 }
 
-/// <summary>Text drawing for the widgets: the window's default font (top-left position, size in pixels).</summary>
+/// <summary>Text drawing for the widgets: the shipped font once it is loaded, else the window's default font.</summary>
 static class TextPainter
 {
-    public static void Draw(string text, Vector2 topLeft, float sizePx, RColor color) =>
-        Raylib.DrawTextEx(Raylib.GetFontDefault(), text, topLeft, sizePx, Spacing(sizePx), color);
+    public static void Draw(string text, Vector2 topLeft, float sizePx, RColor color)
+    {
+        if (DesktopText.IsReady) DesktopText.Draw(text, topLeft, sizePx, new EColor(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f));
+        else Raylib.DrawTextEx(Raylib.GetFontDefault(), text, topLeft, sizePx, Spacing(sizePx), color);
+    }
 
     public static Vector2 Measure(string text, float sizePx) =>
-        Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, sizePx, Spacing(sizePx));
+        DesktopText.IsReady ? DesktopText.Measure(text, sizePx) : Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, sizePx, Spacing(sizePx));
 
     static float Spacing(float sizePx) => MathF.Max(1f, sizePx / 10f);
 }

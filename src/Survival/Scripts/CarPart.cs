@@ -22,13 +22,19 @@ public abstract class CarPart : Behaviour
     /// <summary>The part's visible mesh (the class's own mesh field).</summary>
     public MeshRenderer? Mesh => PartMesh;
 
-    /// <summary>The identifier shared by a loose part and its slot; the object's name when left empty.</summary>
+    /// <summary>The identifier shared by a loose part and its slot (the class's own identifier field); the
+    /// object's name when left empty.</summary>
     public string Identifier
     {
         get
         {
             var id = PartId;
             return string.IsNullOrEmpty(id) ? Name : id;
+        }
+        set
+        {
+            PartId = value;
+            storedKey = null;
         }
     }
 

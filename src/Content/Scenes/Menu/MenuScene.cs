@@ -28,7 +28,9 @@ public static class MenuScene
         ScreenStyle.MenuButton(root, "ButtonNewGame", ScreenStyle.T("New game"), new Vector2(0f, 10f), play.StartLoading);
         var buttonContinue = ScreenStyle.MenuButton(root, "ButtonContinue", ScreenStyle.T("Continue"), new Vector2(0f, -130f),
             play.StartSaveLoading, color: ScreenStyle.Accent);
-        ScreenStyle.Label(root, "Hint", ScreenStyle.T(PlatformServices.IsMobile ? "Menu hint touch" : "Menu hint keys"), 30,
+        ScreenStyle.Label(root, "Hint", ScreenStyle.T(PlatformServices.IsMobile
+            ? "Left thumb to walk, hold Run to run, swipe on the right to look"
+            : "WASD to walk, Shift to run, C to crouch, Space to jump, mouse to look, E to act, F to use, Esc to pause"), 30,
             new Vector2(1700f, 120f), new Vector2(0f, -380f), color: new Color(0.85f, 0.85f, 0.85f, 1f));
 
         var panel = Widgets.Panel(root, "PanelLoading", new Color(0.05f, 0.06f, 0.08f, 0.97f));
