@@ -23,6 +23,11 @@ public static class DesktopAudio
     {
         if (deviceOpen) return;
         PlatformServices.MasterVolumeHook ??= static v => AudioListener.Volume = v;
+        if (!SoundHardwareLikely())
+        {
+            Log.Info("audio: no sound device; playing silently");
+            return;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -56,6 +61,25 @@ public static class DesktopAudio
             else renderer.Render(system, buffer, FramesPerBuffer);
             fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, FramesPerBuffer);
         }
+    }
+
+    /// <summary>
+    /// On Linux, whether a sound server or a sound card is there at all; probing without one makes the sound
+    /// library print a page of errors (CI machines, Xvfb).
+    /// </summary>
+    static bool SoundHardwareLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtime) &&
+                (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+                return true;
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any();
+        }
+        catch (Exception) { return true; }
     }
 
     public static void Shutdown()
