@@ -90,19 +90,14 @@ public static partial class GameScene
         return controller;
     }
 
-    /// <summary>The chest by the ruined house; opening it is a quest.</summary>
+    /// <summary>The chest in the ruined house; opening it is a quest.</summary>
     static SceneObject BuildChest(Terrain terrain)
     {
         float z = 46f, x = RoadX(z) + 24f;
         var chest = SceneObject.Create("Chest", new Vector3(x, GroundY(terrain, x, z), z), Rotations.Euler(0f, -90f, 0f));
         chest.Tag = "chest";
         chest.Layer = Layers.Pickup;
-        chest.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = new Vector3(1.2f, 0.8f, 0.7f);
-            b.Center = new Vector3(0f, 0.4f, 0f);
-        });
-        Looks.Chest(chest);
+        // Its figure and collider come with the car half of the scene.
         // Walls of the house around it.
         var root = new SceneObject("House");
         float y = GroundY(terrain, x, z);

@@ -84,8 +84,30 @@ public static partial class GameScene
     /// <summary>World height of the ground under (x, z).</summary>
     static float GroundY(Terrain terrain, float x, float z) => terrain.SampleWorldHeight(new Vector3(x, 0f, z));
 
-    static void BuildObstacles(Terrain terrain)
+    /// <summary>Places of what the player must reach: the player, the car, loose things and the chest.</summary>
+    static List<Vector3> KeepClear(Scene scene)
     {
+        var places = new List<Vector3>();
+        foreach (var root in scene.RootObjects)
+        {
+            if (root.Layer is Layers.Player or Layers.VKT_Vehicle or Layers.Pickup || root.CompareTag("take") || root.CompareTag("chest"))
+                places.Add(root.Transform.Position);
+            else if (root.Name == "Items")
+                for (int i = 0; i < root.Transform.ChildCount; i++) places.Add(root.Transform.GetChild(i).Position);
+        }
+        return places;
+    }
+
+    static bool IsClear(List<Vector3> places, float x, float z, float radius)
+    {
+        foreach (var p in places)
+            if ((p.X - x) * (p.X - x) + (p.Z - z) * (p.Z - z) < radius * radius) return false;
+        return true;
+    }
+
+    static void BuildObstacles(Scene scene, Terrain terrain)
+    {
+        var clear = KeepClear(scene);
         var random = new Random(20240611);
         var root = new SceneObject("Obstacles");
 
@@ -101,7 +123,7 @@ public static partial class GameScene
             float z = -Half + 20f + (float)random.NextDouble() * (GroundSize - 40f);
             float side = random.Next(2) == 0 ? -1f : 1f;
             float x = RoadX(z) + side * (12f + (float)random.NextDouble() * 70f);
-            if (MathF.Abs(x) > Half - 20f) continue;
+            if (MathF.Abs(x) > Half - 20f || !IsClear(clear, x, z, 5f)) continue;
             var at = new Vector3(x, GroundY(terrain, x, z), z);
             if (i % 3 == 0) Rock(root, at, 0.8f + (float)random.NextDouble() * 1.6f, (float)random.NextDouble() * 360f);
             else Tree(root, at, 4f + (float)random.NextDouble() * 3f);
