@@ -97,7 +97,12 @@ public static partial class GameScene
         var chest = SceneObject.Create("Chest", new Vector3(x, GroundY(terrain, x, z), z), Rotations.Euler(0f, -90f, 0f));
         chest.Tag = "chest";
         chest.Layer = Layers.Pickup;
-        // Its figure and collider come with the car half of the scene.
+        chest.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(1.04f, 0.66f, 0.64f);
+            b.Center = new Vector3(0f, 0.33f, 0f);
+        });
+        Looks.Chest(chest);
         // Walls of the house around it.
         var root = new SceneObject("House");
         float y = GroundY(terrain, x, z);
@@ -128,15 +133,15 @@ public static partial class GameScene
             o.AddComponent<Rigidbody>(rb => rb.Mass = 1f);
             if (food)
             {
-                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.36f, 0.3f));
+                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.26f, 0.3f, 0.26f));
                 o.AddComponent<Food>();
-                Looks.FoodItem(o);
+                Looks.FoodItem(o, 0.3f);
             }
             else
             {
-                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.3f, 0.36f));
+                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 0.25f, 0.44f));
                 o.AddComponent<Health>();
-                Looks.HealthItem(o);
+                Looks.HealthItem(o, 0.25f);
             }
         }
     }

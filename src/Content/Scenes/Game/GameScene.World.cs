@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content.Models;
 using Roadwreck.Engine;
 using Roadwreck.Survival;
 
@@ -78,6 +79,23 @@ public static partial class GameScene
             }
         terrain.SetSplatWeights(splat, SplatRes, n);
         o.AddComponent<TerrainCollider>();
+
+        // The drawn ground: the same height grid, each point coloured by the layer under it.
+        var mesh = TerrainMesh.HeightField(HeightRes - 1, GroundSize, (x, z) => heights[
+            Math.Clamp((int)MathF.Round(z / GroundSize * (HeightRes - 1)), 0, HeightRes - 1) * HeightRes
+            + Math.Clamp((int)MathF.Round(x / GroundSize * (HeightRes - 1)), 0, HeightRes - 1)] * MaxHeight);
+        var colors = mesh.Colors!;
+        var vertices = mesh.Vertices;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var world = vertices[i] + o.Transform.Position;
+            int layer = terrain.GetDominantLayer(world);
+            var tint = layers[layer].Color;
+            colors[i] = layer == GrassLayer ? Color.Lerp(colors[i], tint, 0.5f) : tint;
+        }
+        mesh.Colors = colors;
+        o.AddComponent<MeshFilter>(f => f.SharedMesh = mesh);
+        o.AddComponent<MeshRenderer>(r => r.SharedMaterial = ModelKit.Lit("Ground", Color.white, 0.05f));
         return terrain;
     }
 
@@ -195,8 +213,10 @@ public static partial class GameScene
         });
         var trunk = SceneObject.Create("Trunk", at + new Vector3(0f, height * 0.35f, 0f), null, o.Transform);
         Looks.Cylinder(trunk, 0.3f, height * 0.7f, new Color(0.36f, 0.25f, 0.16f));
-        var crown = SceneObject.Create("Crown", at + new Vector3(0f, height * 0.78f, 0f), null, o.Transform);
-        Looks.Sphere(crown, height * 0.32f, new Color(0.20f, 0.38f, 0.16f));
+        var crown = SceneObject.Create("Crown", at + new Vector3(0f, height * 0.62f, 0f), null, o.Transform);
+        Looks.Cone(crown, height * 0.26f, height * 0.55f, new Color(0.18f, 0.34f, 0.15f));
+        var top = SceneObject.Create("CrownTop", at + new Vector3(0f, height * 0.88f, 0f), null, o.Transform);
+        Looks.Cone(top, height * 0.18f, height * 0.4f, new Color(0.2f, 0.38f, 0.17f));
     }
 
     static void Rock(SceneObject root, Vector3 at, float size, float yaw)

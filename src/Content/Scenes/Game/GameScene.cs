@@ -23,7 +23,6 @@ public static partial class GameScene
         Cursor.Visible = mobile;
         Cursor.LockState = mobile ? CursorLockMode.None : CursorLockMode.Locked;
 
-        Looks.Begin();
         BuildLight();
         var terrain = BuildGround(out var layers);
 
