@@ -1,1 +1,217 @@
-﻿Console.WriteLine("Hello, World!");
+using System.Globalization;
+using Roadwreck.Content;
+using Roadwreck.Engine;
+using Roadwreck.Engine.Desktop;
+
+namespace Roadwreck.Game;
+
+/// <summary>The game's executable: parses the switches, opens the window (or runs headless) on the first scene.</summary>
+public static class Program
+{
+    const string Usage = """
+        usage: Roadwreck [switches]
+          --scene NAME       start in scene NAME (default: the first scene)
+          --frames N         quit after N frames
+          --screenshot PATH  save the last frame as PNG
+          --width W          window width in pixels (default 1280)
+          --height H         window height in pixels (default 720)
+          --autoplay NAME    run the scripted run NAME; exit with its result
+          --headless         no window: fixed 1/60 s frames, no drawing
+          --data-dir DIR     where the saved data lives
+          --mobile           phone layout (every on-screen control)
+        """;
+
+    /// <summary>Frames a headless run without --frames or --autoplay lasts.</summary>
+    const int HeadlessDefaultFrames = 600;
+
+    /// <summary>Frames a headless scripted run may take before it counts as stuck (an hour at 60 frames a second).</summary>
+    const int HeadlessAutoplayLimit = 216_000;
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"error: unhandled: {ex}");
+            return 1;
+        }
+        finally
+        {
+            Console.Out.Flush();
+        }
+    }
+
+    sealed class Options
+    {
+        public string? Scene, Screenshot, Autoplay;
+        public int Frames, Width = 1280, Height = 720;
+        public bool Headless, Help;
+    }
+
+    static int Run(string[] args)
+    {
+        var o = Parse(args, out var problem);
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"error: {problem}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
+        PlatformServices.ApplyCommandLine(args);
+        PlatformServices.AttachToEngine();
+        SceneCatalog.RegisterAll();
+
+        string scene = o.Scene ?? (SceneLoader.IsRegistered(SceneCatalog.FirstScene) ? SceneCatalog.FirstScene : "Demo");
+        if (!SceneLoader.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"error: no scene named '{scene}' (scenes: {string.Join(", ", SceneLoader.Registered.OrderBy(n => n, StringComparer.Ordinal))})");
+            return 2;
+        }
+
+        AutoplayRun? run = null;
+        if (o.Autoplay is not null)
+        {
+            run = SceneCatalog.StartAutoplay(o.Autoplay);
+            if (run is null)
+            {
+                var known = string.Join(", ", SceneCatalog.AutoplayNames.OrderBy(n => n, StringComparer.Ordinal));
+                Console.Error.WriteLine($"error: no scripted run named '{o.Autoplay}' (runs: {(known.Length > 0 ? known : "none")})");
+                return 2;
+            }
+        }
+
+        int code = o.Headless ? RunHeadless(o, scene, run) : RunWindow(o, scene, run);
+        EnginePreferences.Save();
+        return code;
+    }
+
+    static int RunWindow(Options o, string scene, AutoplayRun? run)
+    {
+        var backend = new DesktopBackend();
+        var host = new EngineHost(backend);
+        bool fault = false;
+        if (run is not null)
+        {
+            host.BeforeFrame += () =>
+            {
+                if (run.Finished || fault) return;
+                if (!Step(run)) fault = true;
+                if (run.Finished || fault)
+                {
+                    if (o.Screenshot is not null) backend.RequestScreenshot(o.Screenshot);
+                    backend.RequestQuit(fault ? 1 : run.ExitCode);
+                }
+            };
+        }
+        SceneLoader.LoadNow(scene);
+        var options = new DesktopOptions
+        {
+            Width = o.Width,
+            Height = o.Height,
+            MaxFrames = o.Frames,
+            ScreenshotPath = run is null ? o.Screenshot : (o.Frames > 0 ? o.Screenshot : null),
+        };
+        int code = backend.Run(host, options);
+        if (run is not null && !run.Finished && !fault)
+        {
+            if (o.Frames > 0 && backend.FrameCount >= o.Frames)
+            {
+                Console.Error.WriteLine($"error: scripted run '{o.Autoplay}' did not finish within {o.Frames} frames");
+                return 1;
+            }
+            return code;
+        }
+        return fault ? 1 : code;
+    }
+
+    static int RunHeadless(Options o, string scene, AutoplayRun? run)
+    {
+        var host = new EngineHost(NullBackend.Instance);
+        bool fault = false;
+        if (run is not null) host.BeforeFrame += () => { if (!run.Finished && !fault && !Step(run)) fault = true; };
+        if (o.Screenshot is not null) Log.Warning("a headless run draws nothing; --screenshot is ignored");
+        SceneLoader.LoadNow(scene);
+        int limit = o.Frames > 0 ? o.Frames : run is not null ? HeadlessAutoplayLimit : HeadlessDefaultFrames;
+        for (int i = 0; i < limit; i++)
+        {
+            host.Frame(1f / 60f);
+            if (fault) return 1;
+            if (run is not null && run.Finished) return run.ExitCode;
+        }
+        if (run is not null)
+        {
+            Console.Error.WriteLine($"error: scripted run '{o.Autoplay}' did not finish within {limit} frames");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Advances the scripted run by one frame; false when it threw.</summary>
+    static bool Step(AutoplayRun run)
+    {
+        try
+        {
+            if (run.Script is null || !run.Script.MoveNext()) run.Finish(run.Finished ? run.ExitCode : 0);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"autoplay: {ex}");
+            return false;
+        }
+    }
+
+    static Options Parse(string[] args, out string? error)
+    {
+        var o = new Options();
+        string? problem = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                problem = $"{a} needs a value";
+                return null;
+            }
+            int NextInt(int min)
+            {
+                var v = Next();
+                if (v is null) return 0;
+                if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= min) return n;
+                problem = $"{a} needs a whole number of at least {min}, not '{v}'";
+                return 0;
+            }
+            switch (a)
+            {
+                case "--scene": o.Scene = Next(); break;
+                case "--frames": o.Frames = NextInt(1); break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--width": o.Width = NextInt(64); break;
+                case "--height": o.Height = NextInt(64); break;
+                case "--autoplay": o.Autoplay = Next(); break;
+                case "--headless": o.Headless = true; break;
+                case "--data-dir": Next(); break; // applied by the platform
+                case "--mobile": break;
+                case "-h":
+                case "--help": o.Help = true; break;
+                default:
+                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal)) break;
+                    problem = $"unknown switch '{a}'";
+                    break;
+            }
+            if (problem is not null) break;
+        }
+        error = problem;
+        return o;
+    }
+}

@@ -1,4 +1,3 @@
-#pragma warning disable CS0649 // skeleton: assigned by the world once stepping lands
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -21,6 +20,7 @@ public abstract partial class Collider : Behaviour
     internal Rigidbody? owner;
     internal ColliderBinding? binding;
     internal bool shapeDirty = true;
+    internal int sequence;
 
     /// <summary>Reports overlaps instead of colliding. May be switched at run time.</summary>
     public bool IsTrigger
@@ -81,7 +81,7 @@ public abstract partial class Collider : Behaviour
         {
             var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody rb && rb.IsActiveAndEnabled) return rb;
+                if (comps[i] is Rigidbody rb && (rb.registered || (rb.world is null && rb.IsActiveAndEnabled))) return rb;
         }
         return null;
     }

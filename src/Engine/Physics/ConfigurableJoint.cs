@@ -88,3 +88,33 @@ public sealed partial class ConfigurableJoint : Behaviour
 
     protected internal override void OnDisable() => world?.RemoveJoint(this);
 }
+
+public sealed partial class ConfigurableJoint
+{
+    internal readonly List<Jitter2.Dynamics.Constraints.Constraint> constraints = new(2);
+    internal Rigidbody? builtBody, builtConnected;
+
+    /// <summary>The body this joint moves: the nearest rigid body on its object or above.</summary>
+    public Rigidbody? Body
+    {
+        get
+        {
+            for (var t = IsAttached ? Transform : null; t is not null; t = t.Parent)
+            {
+                var comps = t.SceneObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Rigidbody rb && rb.registered) return rb;
+            }
+            return null;
+        }
+    }
+
+    internal void ClearConstraints()
+    {
+        foreach (var c in constraints)
+            if (c.IsValid) c.Body1.World.Remove(c);
+        constraints.Clear();
+        if (builtBody is not null && builtConnected is not null && world is not null) world.IgnoreBodyPair(builtBody, builtConnected, false);
+        builtBody = builtConnected = null;
+    }
+}

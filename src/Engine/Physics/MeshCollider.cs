@@ -57,8 +57,8 @@ public sealed class MeshCollider : Collider
             if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
             var n = Vector3.Cross(Conv.V(scaled[b]) - Conv.V(scaled[a]), Conv.V(scaled[c]) - Conv.V(scaled[a]));
             if (n.LengthSquared() < 1e-14f) continue;
-            // The engine's triangles face the other way round from ours (clockwise seen from the front).
-            valid.Add(a); valid.Add(c); valid.Add(b);
+            // Front faces wind clockwise seen from the front, which the engine's triangles share.
+            valid.Add(a); valid.Add(b); valid.Add(c);
         }
         if (valid.Count == 0) return;
         var mesh = new TriangleMesh(scaled, valid.ToArray(), true);

@@ -1,4 +1,3 @@
-#pragma warning disable CS0649 // skeleton: assigned by the world once stepping lands
 using System.Numerics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -50,7 +49,7 @@ public sealed partial class Rigidbody : Behaviour
     bool useGravity = true, isKinematic, detectCollisions = true;
     RigidbodyConstraints constraints;
     CollisionDetectionMode detectionMode;
-    Vector3 velocity, angularVelocity;
+    internal Vector3 velocity, angularVelocity;
     internal Vector3 centerOfMass;
     internal bool centerOfMassSet;
 
@@ -69,8 +68,14 @@ public sealed partial class Rigidbody : Behaviour
     internal Quaternion rotateTarget = Quaternion.Identity;
     internal Vector3 preStepVelocity, preStepAngular;
     internal bool shapesDirty = true;
-    internal Vector3 comWorldOffsetLocal; // centre of mass in the object's local frame, scaled
+    internal bool registered;
+    internal bool isKinematicInEngine;
+    internal bool allWrapped;
+    internal Vector3 comOffset;        // centre of mass from the object's origin, in its rotated frame (scaled)
+    internal Matrix3 unitInertia = Matrix3.Diagonal(1f / 6f); // inertia per kilogram about the centroid
+    internal readonly List<PlacedShape> placedShapes = new(2);
     internal int depth;
+    internal int entityId;
 
     /// <summary>Mass in kilograms (greater than 0).</summary>
     public float Mass
@@ -247,6 +252,15 @@ public sealed partial class Rigidbody : Behaviour
         else if (mode == ForceMode.VelocityChange) { force *= mass; mode = ForceMode.Impulse; }
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+    }
+
+    /// <summary>A plain force at a world point, from the engine itself (wheels): no checks, no wake-up call.</summary>
+    internal void AddForceAtPositionInternal(Vector3 force, Vector3 position)
+    {
+        pendingForce += force;
+        pendingTorque += Vector3.Cross(position - WorldCenterOfMass, force);
+        hasPending = true;
+        if (body is not null && !body.IsActive) body.SetActivationState(true);
     }
 
     /// <summary>Adds a torque (world axes).</summary>

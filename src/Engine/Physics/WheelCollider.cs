@@ -1,4 +1,3 @@
-#pragma warning disable CS0649 // skeleton: assigned by the world once stepping lands
 using System.Numerics;
 
 namespace Roadwreck.Engine;
@@ -100,9 +99,16 @@ public sealed partial class WheelCollider : Behaviour
     internal Rigidbody? body;
     internal float angularVelocity; // rad/s about the axle, positive rolling forward
     internal float spinAngle;       // radians, for the pose
-    internal float compression;     // metres of suspension travel used (0 extended .. distance)
+    internal float travel = float.NaN; // metres from the suspension origin down to the wheel's centre
     internal float sprungMass;
     internal bool grounded;
+    internal bool sprungDone;
+    // Scratch of the wheel solve.
+    internal bool contact;
+    internal Vector3 up, fwd, side, arm, groundVelocity;
+    internal float suspensionForce, kFwd, kSide, pFwd, pSide, vLongStart;
+    internal Tyre tyreFwd, tyreSide;
+    internal float omegaStart, omegaSolved, inertia, brakeMax;
     internal WheelHit hit;
 
     /// <summary>Tyre radius in metres.</summary>
@@ -173,7 +179,7 @@ public sealed partial class WheelCollider : Behaviour
     {
         var t = Transform;
         var up = t.Up;
-        position = t.TransformPoint(center) - up * compression;
+        position = t.TransformPoint(center) - up * (float.IsNaN(travel) ? suspensionDistance : travel);
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f);
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
         rotation = Quaternion.Normalize(t.Rotation * steer * spin);
@@ -185,7 +191,7 @@ public sealed partial class WheelCollider : Behaviour
         {
             var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody rb && rb.IsActiveAndEnabled) return rb;
+                if (comps[i] is Rigidbody rb && rb.registered) return rb;
         }
         return null;
     }

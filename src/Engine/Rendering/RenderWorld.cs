@@ -11,12 +11,14 @@ public sealed class RenderWorld : SceneSystem
     readonly List<Light> lights = new();
     readonly List<ParticleSystem> particles = new();
     readonly List<LensFlare> flares = new();
+    readonly List<ScreenLabel> labels = new();
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Renderer> Renderers => renderers;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
     public IReadOnlyList<LensFlare> LensFlares => flares;
+    public IReadOnlyList<ScreenLabel> Labels => labels;
 
     /// <summary>Bumped when any list changes.</summary>
     public int Version { get; private set; }
@@ -31,6 +33,8 @@ public sealed class RenderWorld : SceneSystem
     internal void Remove(ParticleSystem p) { if (particles.Remove(p)) Version++; }
     internal void Add(LensFlare f) { if (!flares.Contains(f)) { flares.Add(f); Version++; } }
     internal void Remove(LensFlare f) { if (flares.Remove(f)) Version++; }
+    internal void Add(ScreenLabel l) { if (!labels.Contains(l)) { labels.Add(l); Version++; } }
+    internal void Remove(ScreenLabel l) { if (labels.Remove(l)) Version++; }
 
     /// <summary>The sun: <see cref="RenderSettings.Sun"/> when enabled, else the brightest enabled directional light.</summary>
     public Light? FindSun()
@@ -62,6 +66,6 @@ public sealed class RenderWorld : SceneSystem
 
     protected internal override void Shutdown()
     {
-        cameras.Clear(); renderers.Clear(); lights.Clear(); particles.Clear(); flares.Clear();
+        cameras.Clear(); renderers.Clear(); lights.Clear(); particles.Clear(); flares.Clear(); labels.Clear();
     }
 }

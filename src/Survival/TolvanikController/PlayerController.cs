@@ -77,8 +77,8 @@ public sealed class PlayerController : Behaviour
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
-        if (rb is not null) rb.FreezeRotation = true;
-        else Log.Warning($"PlayerController on '{Name}' has no Rigidbody; it will not move.");
+        if (MissingReference.Check(this, rb, nameof(rb))) rb!.FreezeRotation = true;
+        if (isMobile) MissingReference.Check(this, movementJoystick, nameof(movementJoystick));
         previousPosition = Transform.Position;
         currentHeight = targetHeight = standHeight;
         audioSource = SceneObject.AddComponent<AudioSource>();

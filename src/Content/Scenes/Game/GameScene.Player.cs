@@ -90,7 +90,7 @@ public static partial class GameScene
         return controller;
     }
 
-    /// <summary>The chest by the ruined house; opening it is a quest.</summary>
+    /// <summary>The chest in the ruined house; opening it is a quest.</summary>
     static SceneObject BuildChest(Terrain terrain)
     {
         float z = 46f, x = RoadX(z) + 24f;
@@ -99,8 +99,8 @@ public static partial class GameScene
         chest.Layer = Layers.Pickup;
         chest.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(1.2f, 0.8f, 0.7f);
-            b.Center = new Vector3(0f, 0.4f, 0f);
+            b.Size = new Vector3(1.04f, 0.66f, 0.64f);
+            b.Center = new Vector3(0f, 0.33f, 0f);
         });
         Looks.Chest(chest);
         // Walls of the house around it.
@@ -133,15 +133,15 @@ public static partial class GameScene
             o.AddComponent<Rigidbody>(rb => rb.Mass = 1f);
             if (food)
             {
-                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.36f, 0.3f));
+                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.26f, 0.3f, 0.26f));
                 o.AddComponent<Food>();
-                Looks.FoodItem(o);
+                Looks.FoodItem(o, 0.3f);
             }
             else
             {
-                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.3f, 0.36f));
+                o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 0.25f, 0.44f));
                 o.AddComponent<Health>();
-                Looks.HealthItem(o);
+                Looks.HealthItem(o, 0.25f);
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content.Models;
 using Roadwreck.Engine;
 using Roadwreck.Survival;
 
@@ -78,14 +79,53 @@ public static partial class GameScene
             }
         terrain.SetSplatWeights(splat, SplatRes, n);
         o.AddComponent<TerrainCollider>();
+
+        // The drawn ground: the same height grid, each point coloured by the layer under it.
+        var mesh = TerrainMesh.HeightField(HeightRes - 1, GroundSize, (x, z) => heights[
+            Math.Clamp((int)MathF.Round(z / GroundSize * (HeightRes - 1)), 0, HeightRes - 1) * HeightRes
+            + Math.Clamp((int)MathF.Round(x / GroundSize * (HeightRes - 1)), 0, HeightRes - 1)] * MaxHeight);
+        var colors = mesh.Colors!;
+        var vertices = mesh.Vertices;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var world = vertices[i] + o.Transform.Position;
+            int layer = terrain.GetDominantLayer(world);
+            var tint = layers[layer].Color;
+            colors[i] = layer == GrassLayer ? Color.Lerp(colors[i], tint, 0.5f) : tint;
+        }
+        mesh.Colors = colors;
+        o.AddComponent<MeshFilter>(f => f.SharedMesh = mesh);
+        o.AddComponent<MeshRenderer>(r => r.SharedMaterial = ModelKit.Lit("Ground", Color.white, 0.05f));
         return terrain;
     }
 
     /// <summary>World height of the ground under (x, z).</summary>
     static float GroundY(Terrain terrain, float x, float z) => terrain.SampleWorldHeight(new Vector3(x, 0f, z));
 
-    static void BuildObstacles(Terrain terrain)
+    /// <summary>Places of what the player must reach: the player, the car, loose things and the chest.</summary>
+    static List<Vector3> KeepClear(Scene scene)
     {
+        var places = new List<Vector3>();
+        foreach (var root in scene.RootObjects)
+        {
+            if (root.Layer is Layers.Player or Layers.VKT_Vehicle or Layers.Pickup || root.CompareTag("take") || root.CompareTag("chest"))
+                places.Add(root.Transform.Position);
+            else if (root.Name == "Items")
+                for (int i = 0; i < root.Transform.ChildCount; i++) places.Add(root.Transform.GetChild(i).Position);
+        }
+        return places;
+    }
+
+    static bool IsClear(List<Vector3> places, float x, float z, float radius)
+    {
+        foreach (var p in places)
+            if ((p.X - x) * (p.X - x) + (p.Z - z) * (p.Z - z) < radius * radius) return false;
+        return true;
+    }
+
+    static void BuildObstacles(Scene scene, Terrain terrain)
+    {
+        var clear = KeepClear(scene);
         var random = new Random(20240611);
         var root = new SceneObject("Obstacles");
 
@@ -101,7 +141,7 @@ public static partial class GameScene
             float z = -Half + 20f + (float)random.NextDouble() * (GroundSize - 40f);
             float side = random.Next(2) == 0 ? -1f : 1f;
             float x = RoadX(z) + side * (12f + (float)random.NextDouble() * 70f);
-            if (MathF.Abs(x) > Half - 20f) continue;
+            if (MathF.Abs(x) > Half - 20f || !IsClear(clear, x, z, 5f)) continue;
             var at = new Vector3(x, GroundY(terrain, x, z), z);
             if (i % 3 == 0) Rock(root, at, 0.8f + (float)random.NextDouble() * 1.6f, (float)random.NextDouble() * 360f);
             else Tree(root, at, 4f + (float)random.NextDouble() * 3f);
@@ -173,8 +213,10 @@ public static partial class GameScene
         });
         var trunk = SceneObject.Create("Trunk", at + new Vector3(0f, height * 0.35f, 0f), null, o.Transform);
         Looks.Cylinder(trunk, 0.3f, height * 0.7f, new Color(0.36f, 0.25f, 0.16f));
-        var crown = SceneObject.Create("Crown", at + new Vector3(0f, height * 0.78f, 0f), null, o.Transform);
-        Looks.Sphere(crown, height * 0.32f, new Color(0.20f, 0.38f, 0.16f));
+        var crown = SceneObject.Create("Crown", at + new Vector3(0f, height * 0.62f, 0f), null, o.Transform);
+        Looks.Cone(crown, height * 0.26f, height * 0.55f, new Color(0.18f, 0.34f, 0.15f));
+        var top = SceneObject.Create("CrownTop", at + new Vector3(0f, height * 0.88f, 0f), null, o.Transform);
+        Looks.Cone(top, height * 0.18f, height * 0.4f, new Color(0.2f, 0.38f, 0.17f));
     }
 
     static void Rock(SceneObject root, Vector3 at, float size, float yaw)

@@ -25,7 +25,6 @@ public static partial class GameScene
 
         BuildLight();
         var terrain = BuildGround(out var layers);
-        BuildObstacles(terrain);
 
         var systems = new SceneObject("GameSystems");
         systems.AddComponent<SavaGame>();
@@ -62,6 +61,8 @@ public static partial class GameScene
             EatSystems = player.SceneObject.GetComponent<EatSystems>()!,
         };
         BuildCarAndParts(scene, refs);
+        // Last, so trees and rocks keep clear of everything placed before them.
+        BuildObstacles(scene, terrain);
     }
 
     /// <summary>The car body with its part slots and lids, the loose parts and the interaction hub.</summary>

@@ -1,15 +1,56 @@
 using System.Numerics;
+using Roadwreck.Content.Models;
 using Roadwreck.Engine;
 
 namespace Roadwreck.Content.Scenes;
 
-/// <summary>How the scene's things look: meshes and materials on their objects.</summary>
+/// <summary>How the world's things look: figures under their objects (so colliders keep their own size), one
+/// material per colour, meshes shared.</summary>
 internal static class Looks
 {
-    public static void Box(SceneObject o, Vector3 size, Color color) { }
-    public static void Cylinder(SceneObject o, float radius, float height, Color color) { }
-    public static void Sphere(SceneObject o, float radius, Color color) { }
-    public static void Chest(SceneObject o) { }
-    public static void FoodItem(SceneObject o) { }
-    public static void HealthItem(SceneObject o) { }
+    static readonly Dictionary<Color, Material> materials = new();
+
+    public static Material Paint(Color color)
+    {
+        if (!materials.TryGetValue(color, out var m)) materials[color] = m = ModelKit.Lit("Paint", color, 0.1f);
+        return m;
+    }
+
+    public static void Box(SceneObject o, Vector3 size, Color color) =>
+        ModelKit.Box("Figure", o.Transform, size, Paint(color), Vector3.Zero);
+
+    /// <summary>A cylinder along the object's up axis, centred on it.</summary>
+    public static void Cylinder(SceneObject o, float radius, float height, Color color) =>
+        Unit(o, "cylinder", () => Primitives.Cylinder(0.5f, 1f, 12), new Vector3(radius * 2f, height, radius * 2f), color);
+
+    /// <summary>A cone along the object's up axis, centred on it.</summary>
+    public static void Cone(SceneObject o, float radius, float height, Color color) =>
+        Unit(o, "cone", () => Primitives.Cone(0.5f, 1f, 12), new Vector3(radius * 2f, height, radius * 2f), color);
+
+    public static void Sphere(SceneObject o, float radius, Color color) =>
+        Unit(o, "sphere", () => Primitives.Sphere(0.5f, 14, 10), new Vector3(radius * 2f), color);
+
+    /// <summary>The chest's figure, standing on the object's origin.</summary>
+    public static void Chest(SceneObject o) => ChestModel.Build(o.Transform);
+
+    /// <summary>A tin of food, larger than life so it is easy to spot; the object's origin is its centre.</summary>
+    public static void FoodItem(SceneObject o, float height)
+    {
+        var figure = FoodModel.Build(o.Transform);
+        float scale = height / 0.11f;
+        figure.Transform.LocalScale = new Vector3(scale);
+        figure.Transform.LocalPosition = new Vector3(0f, -height * 0.5f, 0f);
+    }
+
+    /// <summary>A first-aid box; the object's origin is its centre.</summary>
+    public static void HealthItem(SceneObject o, float height)
+    {
+        var figure = HealthKitModel.Build(o.Transform);
+        float scale = height / 0.1225f;
+        figure.Transform.LocalScale = new Vector3(scale);
+        figure.Transform.LocalPosition = new Vector3(0f, -height * 0.5f, 0f);
+    }
+
+    static void Unit(SceneObject o, string kind, Func<Mesh> make, Vector3 scale, Color color) =>
+        ModelKit.Part("Figure", o.Transform, ModelKit.Shared("unit " + kind, make), Paint(color), Vector3.Zero, null, scale);
 }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Roadwreck.Engine;
+
+namespace Roadwreck.Content.Models;
+
+/// <summary>Height-field terrain meshes and the smooth noise the game's landscapes are made of.</summary>
+public static class TerrainMesh
+{
+    /// <summary>
+    /// A square grid of <paramref name="resolution"/> × <paramref name="resolution"/> cells covering
+    /// <paramref name="size"/> metres, its corner at the origin, heights from <paramref name="height"/>(x, z)
+    /// in metres. Vertex colours shade grass, dirt and rock by slope and height; uvs tile once per
+    /// <paramref name="uvTile"/> metres.
+    /// </summary>
+    public static Mesh HeightField(int resolution, float size, Func<float, float, float> height, float uvTile = 8f, string name = "Terrain")
+    {
+        int n = Math.Clamp(resolution, 1, 1023);
+        int row = n + 1;
+        float step = size / n;
+        var h = new float[row * row];
+        for (int z = 0; z < row; z++)
+            for (int x = 0; x < row; x++)
+                h[z * row + x] = height(x * step, z * step);
+        var verts = new Vector3[row * row];
+        var normals = new Vector3[row * row];
+        var uvs = new Vector2[row * row];
+        var colors = new Color[row * row];
+        var grass = new Color(0.34f, 0.52f, 0.22f);
+        var dry = new Color(0.55f, 0.55f, 0.30f);
+        var dirt = new Color(0.48f, 0.38f, 0.26f);
+        var rock = new Color(0.50f, 0.48f, 0.45f);
+        for (int z = 0; z < row; z++)
+            for (int x = 0; x < row; x++)
+            {
+                int i = z * row + x;
+                verts[i] = new Vector3(x * step, h[i], z * step);
+                float hl = h[z * row + Math.Max(x - 1, 0)], hr = h[z * row + Math.Min(x + 1, n)];
+                float hd = h[Math.Max(z - 1, 0) * row + x], hu = h[Math.Min(z + 1, n) * row + x];
+                var nn = Vector3.Normalize(new Vector3(hl - hr, 2f * step, hd - hu));
+                normals[i] = nn;
+                uvs[i] = new Vector2(x * step / uvTile, z * step / uvTile);
+                float slope = 1f - nn.Y;
+                var baseColor = Color.Lerp(grass, dry, Mathx.Clamp01(Noise(x * 0.11f, z * 0.11f, 3) * 1.4f - 0.2f));
+                var c = Color.Lerp(baseColor, dirt, Mathx.Clamp01(slope * 6f - 0.3f));
+                colors[i] = Color.Lerp(c, rock, Mathx.Clamp01(slope * 5f - 1.2f));
+            }
+        var tris = new int[n * n * 6];
+        int t = 0;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * row + x;
+                // Clockwise seen from above (+y): a, a+row, a+row+1 then a, a+row+1, a+1.
+                tris[t++] = a; tris[t++] = a + row; tris[t++] = a + row + 1;
+                tris[t++] = a; tris[t++] = a + row + 1; tris[t++] = a + 1;
+            }
+        var mesh = new Mesh(name) { Vertices = verts, Normals = normals, Uvs = uvs, Colors = colors, Triangles = tris };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>Smooth value noise in 0..1, summed over <paramref name="octaves"/> octaves.</summary>
+    public static float Noise(float x, float z, int octaves = 4, int seed = 1)
+    {
+        float sum = 0f, amp = 1f, norm = 0f, f = 1f;
+        for (int o = 0; o < octaves; o++)
+        {
+            sum += ValueNoise(x * f, z * f, seed + o * 131) * amp;
+            norm += amp;
+            amp *= 0.5f;
+            f *= 2f;
+        }
+        return sum / norm;
+    }
+
+    static float ValueNoise(float x, float z, int seed)
+    {
+        int x0 = (int)MathF.Floor(x), z0 = (int)MathF.Floor(z);
+        float fx = x - x0, fz = z - z0;
+        fx = fx * fx * (3f - 2f * fx);
+        fz = fz * fz * (3f - 2f * fz);
+        float a = Hash(x0, z0, seed), b = Hash(x0 + 1, z0, seed), c = Hash(x0, z0 + 1, seed), d = Hash(x0 + 1, z0 + 1, seed);
+        return Mathx.LerpUnclamped(Mathx.LerpUnclamped(a, b, fx), Mathx.LerpUnclamped(c, d, fx), fz);
+    }
+
+    static float Hash(int x, int z, int seed)
+    {
+        uint h = (uint)(x * 374761393 + z * 668265263 + seed * 1442695041);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
+        return (h & 0xFFFFFF) / 16777215f;
+    }
+}

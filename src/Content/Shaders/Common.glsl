@@ -1,0 +1,66 @@
+// Scene lighting shared by the lit shaders (included with #include "Common.glsl").
+uniform vec3 viewPos;
+uniform vec3 sunDir;          // towards the sun
+uniform vec3 sunColor;        // colour x intensity, zero without a sun
+uniform vec3 ambientSky;
+uniform vec3 ambientEquator;
+uniform vec3 ambientGround;
+uniform vec3 fogColor;
+uniform vec4 fogParams;       // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+uniform int lightCount;
+uniform vec4 lightPosRange[8];  // position, range
+uniform vec4 lightColorType[8]; // colour x intensity, type (0 point, 1 spot)
+uniform vec4 lightDirCos[8];    // spot axis, cosine of the half angle
+
+vec3 hemisphereAmbient(vec3 n)
+{
+    float y = clamp(n.y, -1.0, 1.0);
+    return y >= 0.0 ? mix(ambientEquator, ambientSky, y) : mix(ambientEquator, ambientGround, -y);
+}
+
+// Fraction of the surface colour left after fog (1 = no fog).
+float fogFactor(float dist)
+{
+    int mode = int(fogParams.x + 0.5);
+    if (mode == 1) return clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+    if (mode == 2) return clamp(exp(-fogParams.y * dist), 0.0, 1.0);
+    if (mode == 3) { float f = fogParams.y * dist; return clamp(exp(-f * f), 0.0, 1.0); }
+    return 1.0;
+}
+
+vec3 applyFog(vec3 color, vec3 worldPos)
+{
+    return mix(fogColor, color, fogFactor(length(worldPos - viewPos)));
+}
+
+// Diffuse and specular light at a surface point.
+void sceneLight(vec3 p, vec3 n, vec3 v, float gloss, out vec3 diffuse, out vec3 specular)
+{
+    diffuse = hemisphereAmbient(n);
+    specular = vec3(0.0);
+    float shininess = mix(4.0, 96.0, gloss);
+    float ndl = max(dot(n, sunDir), 0.0);
+    diffuse += sunColor * ndl;
+    if (ndl > 0.0) specular += sunColor * pow(max(dot(n, normalize(sunDir + v)), 0.0), shininess) * gloss;
+    for (int i = 0; i < lightCount; i++)
+    {
+        vec3 toLight = lightPosRange[i].xyz - p;
+        float d = length(toLight);
+        float range = max(lightPosRange[i].w, 0.001);
+        if (d >= range) continue;
+        vec3 l = toLight / max(d, 1e-4);
+        float q = d / range;
+        float att = clamp(1.0 - q * q, 0.0, 1.0);
+        att *= att;
+        if (lightColorType[i].w > 0.5)
+        {
+            float c = dot(-l, lightDirCos[i].xyz);
+            float edge = lightDirCos[i].w;
+            att *= smoothstep(edge, mix(edge, 1.0, 0.25), c);
+        }
+        float nl = max(dot(n, l), 0.0);
+        vec3 lc = lightColorType[i].rgb * att;
+        diffuse += lc * nl;
+        if (nl > 0.0) specular += lc * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss;
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Roadwreck.Engine.Desktop;
+
+internal enum UniformKind { Float, Int, Vec2, Vec3, Vec4, Mat4, Sampler2D, SamplerCube }
+
+/// <summary>A shader value the program reads by property name ("_" prefix), with its declared default.</summary>
+internal struct PropertyUniform
+{
+    public int PropertyId;
+    public int Location;
+    public UniformKind Kind;
+    public int Unit;
+    public Vector4 Default;
+    public Matrix4x4 DefaultMatrix;
+}
+
+/// <summary>A linked GLSL program and the locations of the values the renderer sets.</summary>
+internal sealed class GpuProgram
+{
+    public string Name = "";
+    public uint Id;
+    public int Mvp = -1, Model = -1, NormalMatrix = -1, InvViewProj = -1;
+    public int ViewPos = -1, SunDir = -1, SunColor = -1, AmbientSky = -1, AmbientEquator = -1, AmbientGround = -1;
+    public int FogColor = -1, FogParams = -1, LightCount = -1, LightPosRange = -1, LightColorType = -1, LightDirCos = -1;
+    public int Time = -1, Pass = -1, ScreenSize = -1, CameraParams = -1;
+    public int MainTexUnit = -1;
+    public PropertyUniform[] Properties = Array.Empty<PropertyUniform>();
+    /// <summary>Camera pass whose scene values this program holds.</summary>
+    public int CameraStamp = -1;
+}
+
+/// <summary>
+/// Loads shaders by name from <c>Content/Shaders</c>: <c>NAME.fs</c> with <c>NAME.vs</c> (or the shared
+/// <c>Default.vs</c>); <c>#include "FILE"</c> lines pull in other files. A shader that is missing or fails to
+/// build is reported once and drawn with the lit shader.
+/// </summary>
+internal sealed unsafe class ShaderLibrary : IDisposable
+{
+    static readonly Regex uniformDecl = new(@"^\s*uniform\s+(float|int|vec2|vec3|vec4|mat4|sampler2D|samplerCube)\s+(_\w+)", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+    static readonly Regex includeLine = new(@"^\s*#include\s+""([^""]+)""\s*$", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+
+    readonly Dictionary<string, GpuProgram> byName = new(StringComparer.Ordinal);
+    readonly List<GpuProgram> all = new();
+    readonly string folder;
+
+    public ShaderLibrary(string folder)
+    {
+        this.folder = folder;
+        Standard = Load("Standard") ?? throw new InvalidOperationException($"The lit shader could not be built from {folder}.");
+        byName["Standard"] = Standard;
+    }
+
+    public GpuProgram Standard { get; }
+
+    /// <summary>The program of a shader name (loaded on first use; the lit shader when it cannot be built).</summary>
+    public GpuProgram Get(string name)
+    {
+        if (byName.TryGetValue(name, out var p)) return p;
+        var loaded = Load(name);
+        if (loaded is null) Log.Warning($"desktop: shader '{name}' is not available; drawing with Standard");
+        p = loaded ?? Standard;
+        byName[name] = p;
+        return p;
+    }
+
+    GpuProgram? Load(string name)
+    {
+        var fsPath = Path.Combine(folder, name + ".fs");
+        if (!File.Exists(fsPath)) return null;
+        var vsPath = Path.Combine(folder, name + ".vs");
+        if (!File.Exists(vsPath)) vsPath = Path.Combine(folder, "Default.vs");
+        string vs, fs;
+        try
+        {
+            vs = Expand(File.ReadAllText(vsPath), Path.GetDirectoryName(vsPath)!, 0);
+            fs = Expand(File.ReadAllText(fsPath), Path.GetDirectoryName(fsPath)!, 0);
+        }
+        catch (IOException ex)
+        {
+            Log.Warning($"desktop: reading shader '{name}': {ex.Message}");
+            return null;
+        }
+        uint id = Link(name, vs, fs);
+        if (id == 0) return null;
+        var p = new GpuProgram { Name = name, Id = id };
+        p.Mvp = Gl.UniformLocation(id, "mvp");
+        p.Model = Gl.UniformLocation(id, "matModel");
+        p.NormalMatrix = Gl.UniformLocation(id, "matNormal");
+        p.InvViewProj = Gl.UniformLocation(id, "invViewProj");
+        p.ViewPos = Gl.UniformLocation(id, "viewPos");
+        p.SunDir = Gl.UniformLocation(id, "sunDir");
+        p.SunColor = Gl.UniformLocation(id, "sunColor");
+        p.AmbientSky = Gl.UniformLocation(id, "ambientSky");
+        p.AmbientEquator = Gl.UniformLocation(id, "ambientEquator");
+        p.AmbientGround = Gl.UniformLocation(id, "ambientGround");
+        p.FogColor = Gl.UniformLocation(id, "fogColor");
+        p.FogParams = Gl.UniformLocation(id, "fogParams");
+        p.LightCount = Gl.UniformLocation(id, "lightCount");
+        p.LightPosRange = Gl.UniformLocation(id, "lightPosRange");
+        p.LightColorType = Gl.UniformLocation(id, "lightColorType");
+        p.LightDirCos = Gl.UniformLocation(id, "lightDirCos");
+        p.Time = Gl.UniformLocation(id, "_Time");
+        p.Pass = Gl.UniformLocation(id, "_Pass");
+        p.ScreenSize = Gl.UniformLocation(id, "_ScreenParams");
+        p.CameraParams = Gl.UniformLocation(id, "_ProjectionParams");
+        p.Properties = FindProperties(p, vs + "\n" + fs);
+        all.Add(p);
+        return p;
+    }
+
+    PropertyUniform[] FindProperties(GpuProgram p, string source)
+    {
+        var list = new List<PropertyUniform>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int unit = 0;
+        Gl.UseProgram(p.Id);
+        foreach (Match m in uniformDecl.Matches(source))
+        {
+            var name = m.Groups[2].Value;
+            if (name is "_Time" or "_Pass" or "_ScreenParams" or "_ProjectionParams" || !seen.Add(name)) continue;
+            int loc = Gl.UniformLocation(p.Id, name);
+            if (loc < 0) continue; // declared but unused: optimised away
+            var kind = m.Groups[1].Value switch
+            {
+                "float" => UniformKind.Float,
+                "int" => UniformKind.Int,
+                "vec2" => UniformKind.Vec2,
+                "vec3" => UniformKind.Vec3,
+                "vec4" => UniformKind.Vec4,
+                "mat4" => UniformKind.Mat4,
+                "sampler2D" => UniformKind.Sampler2D,
+                _ => UniformKind.SamplerCube,
+            };
+            var u = new PropertyUniform { PropertyId = Shader.PropertyToID(name), Location = loc, Kind = kind, DefaultMatrix = Matrix4x4.Identity };
+            switch (kind)
+            {
+                case UniformKind.Sampler2D:
+                case UniformKind.SamplerCube:
+                    u.Unit = unit++;
+                    Gl.Uniform1i(loc, u.Unit);
+                    if (name == "_MainTex") p.MainTexUnit = u.Unit;
+                    break;
+                case UniformKind.Mat4:
+                    {
+                        var mat = Matrix4x4.Identity;
+                        Gl.GetUniformfv(p.Id, loc, (float*)&mat);
+                        u.DefaultMatrix = mat;
+                        break;
+                    }
+                case UniformKind.Int:
+                    break;
+                default:
+                    {
+                        var v = Vector4.Zero;
+                        Gl.GetUniformfv(p.Id, loc, (float*)&v);
+                        u.Default = v;
+                        break;
+                    }
+            }
+            list.Add(u);
+        }
+        Gl.UseProgram(0);
+        return list.ToArray();
+    }
+
+    string Expand(string source, string dir, int depth)
+    {
+        if (depth > 8) return source;
+        return includeLine.Replace(source, m =>
+        {
+            var path = Path.Combine(dir, m.Groups[1].Value);
+            return File.Exists(path) ? Expand(File.ReadAllText(path), Path.GetDirectoryName(path)!, depth + 1) : $"// missing include {m.Groups[1].Value}";
+        });
+    }
+
+    static uint Link(string name, string vs, string fs)
+    {
+        uint v = Compile(name + ".vs", Gl.VERTEX_SHADER, vs);
+        uint f = Compile(name + ".fs", Gl.FRAGMENT_SHADER, fs);
+        if (v == 0 || f == 0)
+        {
+            if (v != 0) Gl.DeleteShader(v);
+            if (f != 0) Gl.DeleteShader(f);
+            return 0;
+        }
+        uint prog = Gl.CreateProgram();
+        Gl.AttachShader(prog, v);
+        Gl.AttachShader(prog, f);
+        Bind(prog, 0, "vertexPosition");
+        Bind(prog, 1, "vertexTexCoord");
+        Bind(prog, 2, "vertexNormal");
+        Bind(prog, 3, "vertexColor");
+        Gl.LinkProgram(prog);
+        Gl.DeleteShader(v);
+        Gl.DeleteShader(f);
+        int ok;
+        Gl.GetProgramiv(prog, Gl.LINK_STATUS, &ok);
+        if (ok == 0)
+        {
+            Log.Warning($"desktop: shader '{name}' does not link: {InfoLog(prog, true)}");
+            Gl.DeleteProgram(prog);
+            return 0;
+        }
+        return prog;
+    }
+
+    static void Bind(uint prog, uint index, string attr)
+    {
+        var b = Encoding.ASCII.GetBytes(attr + "\0");
+        fixed (byte* p = b) Gl.BindAttribLocation(prog, index, p);
+    }
+
+    static uint Compile(string label, uint kind, string source)
+    {
+        uint s = Gl.CreateShader(kind);
+        var bytes = Encoding.UTF8.GetBytes(source);
+        fixed (byte* p = bytes)
+        {
+            byte* src = p;
+            int len = bytes.Length;
+            Gl.ShaderSource(s, 1, &src, &len);
+        }
+        Gl.CompileShader(s);
+        int ok;
+        Gl.GetShaderiv(s, Gl.COMPILE_STATUS, &ok);
+        if (ok != 0) return s;
+        Log.Warning($"desktop: shader {label} does not compile: {InfoLog(s, false)}");
+        Gl.DeleteShader(s);
+        return 0;
+    }
+
+    static string InfoLog(uint obj, bool program)
+    {
+        var buf = new byte[4096];
+        int len = 0;
+        fixed (byte* p = buf)
+        {
+            if (program) Gl.GetProgramInfoLog(obj, buf.Length, &len, p);
+            else Gl.GetShaderInfoLog(obj, buf.Length, &len, p);
+        }
+        return Encoding.UTF8.GetString(buf, 0, Math.Clamp(len, 0, buf.Length)).Trim();
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in all) Gl.DeleteProgram(p.Id);
+        all.Clear();
+        byName.Clear();
+    }
+}

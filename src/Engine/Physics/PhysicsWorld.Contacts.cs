@@ -1,0 +1,374 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Roadwreck.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    // Contact pairs, one per pair of touching entities (a body with all its colliders, or a static collider).
+    readonly Dictionary<long, ContactPair> pairByKey = new();
+    readonly List<ContactPair> pairs = new();
+    readonly Stack<ContactPair> pairPool = new();
+    readonly Dictionary<ArbiterKey, Vector4> substepImpulses = new();
+    readonly Collision sideA = new(), sideB = new();
+    int substepsThisStep;
+
+    // Trigger pairs, one per pair of colliders.
+    readonly Dictionary<long, TriggerPair> triggerByKey = new();
+    readonly List<TriggerPair> triggerPairs = new();
+    readonly Stack<TriggerPair> triggerPool = new();
+
+    // Body pairs that never collide (joined without collision).
+    readonly HashSet<long> ignoredBodyPairs = new();
+
+    World.WorldStep? postSubStep;
+
+    void InitContacts()
+    {
+        postSubStep = OnPostSubStep;
+        jworld.PostSubStep += postSubStep;
+    }
+
+    static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    static int EntityId(Collider c) => c.owner is { } rb ? rb.entityId : c.sequence;
+
+    internal int NextEntityId() => ++colliderSequence;
+
+    void BeginContactStep()
+    {
+        substepImpulses.Clear();
+        substepsThisStep = 0;
+    }
+
+    void OnPostSubStep(TimeStep step)
+    {
+        substepsThisStep++;
+        AccumulateImpulses(jworld.RawData.ActiveContacts);
+    }
+
+    void AccumulateImpulses(Span<ContactData> span)
+    {
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var cd = ref span[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            var imp = new Vector4(cd.Contact0.Impulse, cd.Contact1.Impulse, cd.Contact2.Impulse, cd.Contact3.Impulse);
+            ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(substepImpulses, cd.Key, out _);
+            slot += imp;
+        }
+    }
+
+    // Collision filters ------------------------------------------------------------------------------
+
+    sealed class BroadFilter : IBroadPhaseFilter
+    {
+        readonly PhysicsWorld w;
+        public BroadFilter(PhysicsWorld world) => w = world;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+            return w.MayCollide(sa.Owner, sb.Owner);
+        }
+    }
+
+    sealed class NarrowFilter : INarrowPhaseFilter
+    {
+        readonly PhysicsWorld w;
+        readonly TriangleEdgeCollisionFilter edges = new();
+        public NarrowFilter(PhysicsWorld world) => w = world;
+
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA is IColliderShape sa && shapeB is IColliderShape sb && (sa.Owner.IsTrigger || sb.Owner.IsTrigger))
+            {
+                if (penetration >= 0f) w.TriggerSeen(sa.Owner, sb.Owner);
+                return false;
+            }
+            if (shapeA is TriangleShape || shapeB is TriangleShape)
+                return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            return true;
+        }
+    }
+
+    bool MayCollide(Collider a, Collider b)
+    {
+        int la = a.SceneObject.Layer, lb = b.SceneObject.Layer;
+        if (!Physics.LayersCollide(la, lb)) return false;
+        if ((a.ExcludeLayers & (1 << lb)) != 0 || (b.ExcludeLayers & (1 << la)) != 0) return false;
+        var ra = a.owner;
+        var rbb = b.owner;
+        if (ra is not null && !ra.DetectCollisions && !b.IsTrigger) return false;
+        if (rbb is not null && !rbb.DetectCollisions && !a.IsTrigger) return false;
+        if (ra is not null && rbb is not null && ignoredBodyPairs.Count > 0 && ignoredBodyPairs.Contains(PairKey(ra.entityId, rbb.entityId))) return false;
+        return true;
+    }
+
+    internal void IgnoreBodyPair(Rigidbody a, Rigidbody b, bool ignore)
+    {
+        long k = PairKey(a.entityId, b.entityId);
+        if (ignore) ignoredBodyPairs.Add(k);
+        else ignoredBodyPairs.Remove(k);
+    }
+
+    // Triggers ---------------------------------------------------------------------------------------
+
+    void TriggerSeen(Collider a, Collider b)
+    {
+        long key = PairKey(a.sequence, b.sequence);
+        if (!triggerByKey.TryGetValue(key, out var p))
+        {
+            p = triggerPool.Count > 0 ? triggerPool.Pop() : new TriggerPair();
+            p.A = a.sequence < b.sequence ? a : b;
+            p.B = a.sequence < b.sequence ? b : a;
+            p.Key = key;
+            p.Inside = false;
+            p.Dead = false;
+            triggerByKey[key] = p;
+            triggerPairs.Add(p);
+        }
+        p.SeenStep = StepCount + 1; // the step now running
+    }
+
+    void DispatchTriggers()
+    {
+        int n = triggerPairs.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = triggerPairs[i];
+            if (p.Dead) continue;
+            bool seen = p.SeenStep == StepCount;
+            if (!seen && p.Inside && BothResting(p.A, p.B)) seen = true;
+            if (seen)
+            {
+                var kind = p.Inside ? Callbacks.TriggerStay : Callbacks.TriggerEnter;
+                p.Inside = true;
+                SendTriggerBoth(p.A, p.B, kind);
+            }
+            else
+            {
+                if (p.Inside) SendTriggerBoth(p.A, p.B, Callbacks.TriggerExit);
+                p.Dead = true;
+            }
+        }
+        RemoveDeadTriggers();
+    }
+
+    static bool BothResting(Collider a, Collider b) => Resting(a) && Resting(b);
+
+    static bool Resting(Collider c)
+    {
+        if (c.world is null || !c.IsActiveAndEnabled) return false;
+        var body = c.owner?.body ?? c.binding?.staticBody;
+        return body is not null && !body.IsActive;
+    }
+
+    void SendTriggerBoth(Collider a, Collider b, Callbacks kind)
+    {
+        SendTriggerTo(a, b, kind);
+        SendTriggerTo(b, a, kind);
+    }
+
+    static void SendTriggerTo(Collider self, Collider other, Callbacks kind)
+    {
+        if (!self.IsAlive() || !other.IsAlive()) return;
+        var o = self.SceneObject;
+        Scene.SendTrigger(o, kind, other);
+        if (self.owner is { } rb && rb.IsAlive() && !ReferenceEquals(rb.SceneObject, o)) Scene.SendTrigger(rb.SceneObject, kind, other);
+    }
+
+    void RemoveDeadTriggers()
+    {
+        for (int i = triggerPairs.Count - 1; i >= 0; i--)
+        {
+            var p = triggerPairs[i];
+            if (!p.Dead) continue;
+            triggerByKey.Remove(p.Key);
+            triggerPairs.RemoveAt(i);
+            p.A = p.B = null!;
+            triggerPool.Push(p);
+        }
+    }
+
+    // Contacts ---------------------------------------------------------------------------------------
+
+    void DispatchContacts()
+    {
+        var raw = jworld.RawData;
+        CollectContacts(raw.ActiveContacts);
+        CollectContacts(raw.InactiveContacts);
+        int n = pairs.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = pairs[i];
+            if (p.Dead) continue;
+            if (p.SeenStep == StepCount)
+            {
+                var kind = p.Touching ? Callbacks.CollisionStay : Callbacks.CollisionEnter;
+                p.Touching = true;
+                SendContact(p, kind);
+            }
+            else
+            {
+                if (p.Touching) SendContact(p, Callbacks.CollisionExit);
+                p.Dead = true;
+            }
+        }
+        for (int i = pairs.Count - 1; i >= 0; i--)
+        {
+            var p = pairs[i];
+            if (!p.Dead) continue;
+            pairByKey.Remove(p.Key);
+            pairs.RemoveAt(i);
+            p.Clear();
+            pairPool.Push(p);
+        }
+    }
+
+    void CollectContacts(Span<ContactData> span)
+    {
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var cd = ref span[i];
+            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            if (mask == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            if (c1.IsTrigger || c2.IsTrigger) continue;
+            int e1 = EntityId(c1), e2 = EntityId(c2);
+            if (e1 == e2) continue;
+            long key = PairKey(e1, e2);
+            if (!pairByKey.TryGetValue(key, out var p))
+            {
+                p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+                p.Key = key;
+                p.Touching = false;
+                p.Dead = false;
+                pairByKey[key] = p;
+                pairs.Add(p);
+            }
+            // A is the entity with the lower id; contacts are stored as seen from A.
+            bool oneIsA = e1 < e2;
+            if (p.SeenStep != StepCount)
+            {
+                p.SeenStep = StepCount;
+                p.Raw.Clear();
+                p.ImpulseOnA = Vector3.Zero;
+                p.ColliderA = oneIsA ? c1 : c2;
+                p.ColliderB = oneIsA ? c2 : c1;
+            }
+            var pos1 = cd.Body1.Data.Position;
+            var pos2 = cd.Body2.Data.Position;
+            substepImpulses.TryGetValue(cd.Key, out var sums);
+            AddContact(p, ref cd.Contact0, mask & ContactData.MaskContact0, sums.X, pos1, pos2, oneIsA, c1, c2);
+            AddContact(p, ref cd.Contact1, mask & ContactData.MaskContact1, sums.Y, pos1, pos2, oneIsA, c1, c2);
+            AddContact(p, ref cd.Contact2, mask & ContactData.MaskContact2, sums.Z, pos1, pos2, oneIsA, c1, c2);
+            AddContact(p, ref cd.Contact3, mask & ContactData.MaskContact3, sums.W, pos1, pos2, oneIsA, c1, c2);
+        }
+    }
+
+    static void AddContact(ContactPair p, ref ContactData.Contact c, uint used, float impulse, in JVector pos1, in JVector pos2, bool oneIsA, Collider c1, Collider c2)
+    {
+        if (used == 0) return;
+        var p1 = Conv.V(pos1) + Conv.V(c.RelativePosition1);
+        var p2 = Conv.V(pos2) + Conv.V(c.RelativePosition2);
+        var n = Conv.V(c.Normal); // from body 1 towards body 2
+        float separation = Vector3.Dot(p2 - p1, n);
+        var towardA = oneIsA ? -n : n;
+        p.Raw.Add(new RawContact((p1 + p2) * 0.5f, towardA, separation, oneIsA ? c1 : c2, oneIsA ? c2 : c1));
+        p.ImpulseOnA += towardA * MathF.Max(0f, impulse);
+    }
+
+    void SendContact(ContactPair p, Callbacks kind)
+    {
+        var a = p.ColliderA;
+        var b = p.ColliderB;
+        if (!a.IsAlive() || !b.IsAlive()) return;
+        bool exit = kind == Callbacks.CollisionExit;
+        Vector3 relA = Vector3.Zero;
+        if (!exit && p.Raw.Count > 0)
+        {
+            var at = p.Raw[0].Point;
+            relA = PreStepPointVelocity(a, at) - PreStepPointVelocity(b, at);
+        }
+        var objA = a.owner?.SceneObject ?? a.SceneObject;
+        var objB = b.owner?.SceneObject ?? b.SceneObject;
+        Fill(sideA, p, a, b, exit, relA, p.ImpulseOnA, flip: false);
+        Scene.SendCollision(objA, kind, sideA);
+        if (!b.IsAlive() || !a.IsAlive()) return;
+        Fill(sideB, p, b, a, exit, -relA, -p.ImpulseOnA, flip: true);
+        Scene.SendCollision(objB, kind, sideB);
+    }
+
+    static void Fill(Collision col, ContactPair p, Collider self, Collider other, bool exit, Vector3 rel, Vector3 impulse, bool flip)
+    {
+        col.contacts.Clear();
+        col.ThisCollider = self;
+        col.Collider = other;
+        col.RelativeVelocity = rel;
+        col.Impulse = exit ? Vector3.Zero : impulse;
+        if (exit) return;
+        for (int i = 0; i < p.Raw.Count; i++)
+        {
+            var r = p.Raw[i];
+            col.contacts.Add(flip
+                ? new ContactPoint(r.Point, -r.NormalTowardA, r.Separation, r.OtherB, r.ThisA)
+                : new ContactPoint(r.Point, r.NormalTowardA, r.Separation, r.ThisA, r.OtherB));
+        }
+    }
+
+    static Vector3 PreStepPointVelocity(Collider c, Vector3 point)
+    {
+        var rb = c.owner;
+        if (rb?.body is null) return Vector3.Zero;
+        var com = Conv.V(rb.body.Position);
+        return rb.preStepVelocity + Vector3.Cross(rb.preStepAngular, point - com);
+    }
+
+    /// <summary>Drops the pairs of a collider that went away, without exit calls.</summary>
+    void ForgetPairsOf(Collider c)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+            if (ReferenceEquals(pairs[i].ColliderA, c) || ReferenceEquals(pairs[i].ColliderB, c)) pairs[i].Dead = true;
+        for (int i = 0; i < triggerPairs.Count; i++)
+            if (ReferenceEquals(triggerPairs[i].A, c) || ReferenceEquals(triggerPairs[i].B, c)) triggerPairs[i].Dead = true;
+    }
+
+    void ForgetPairsOf(Rigidbody rb)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+            if (ReferenceEquals(pairs[i].ColliderA?.owner, rb) || ReferenceEquals(pairs[i].ColliderB?.owner, rb)) pairs[i].Dead = true;
+    }
+}
+
+internal readonly record struct RawContact(Vector3 Point, Vector3 NormalTowardA, float Separation, Collider ThisA, Collider OtherB);
+
+internal sealed class ContactPair
+{
+    public long Key;
+    public Collider ColliderA = null!, ColliderB = null!;
+    public bool Touching, Dead;
+    public int SeenStep = -1;
+    public Vector3 ImpulseOnA;
+    public readonly List<RawContact> Raw = new(4);
+
+    public void Clear()
+    {
+        ColliderA = ColliderB = null!;
+        Raw.Clear();
+        SeenStep = -1;
+    }
+}
+
+internal sealed class TriggerPair
+{
+    public long Key;
+    public Collider A = null!, B = null!;
+    public bool Inside, Dead;
+    public int SeenStep = -1;
+}

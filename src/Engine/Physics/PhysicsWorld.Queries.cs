@@ -1,0 +1,254 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace Roadwreck.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    // Query state read by the cached filter delegates (queries run on the main thread only).
+    int qMask;
+    bool qTriggers;
+    Rigidbody? qIgnoreBody;
+    List<RaycastHit>? qAll;
+    JVector qOrigin, qDir;
+    DynamicTree.RayCastFilterPre? rayPre;
+    DynamicTree.RayCastFilterPost? rayPost, rayAllPost;
+    DynamicTree.SweepCastFilterPre? sweepPre;
+    DynamicTree.SweepCastFilterPost? sweepPost;
+    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<Collider> overlapBuffer = new();
+    static readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparer<Collider> bySequence = Comparer<Collider>.Create((a, b) => a.sequence.CompareTo(b.sequence));
+
+    struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+    /// <summary>Shapes, owners and dirty flags up to date, without moving anything (queries).</summary>
+    void PrepareQuery()
+    {
+        RefreshOwnership();
+        if (dirtyColliders.Count == 0 && dirtyBodies.Count == 0) return;
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            if (c.world == this && c.owner is null) BuildStatic(c);
+        }
+        dirtyColliders.Clear();
+        for (int i = 0; i < dirtyBodies.Count; i++)
+        {
+            var rb = dirtyBodies[i];
+            if (rb.world == this && rb.body is not null) BuildBody(rb);
+        }
+        dirtyBodies.Clear();
+    }
+
+    bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape s) return false;
+        var c = s.Owner;
+        if ((qMask & (1 << c.SceneObject.Layer)) == 0) return false;
+        if (c.IsTrigger && !qTriggers) return false;
+        if (qIgnoreBody is not null && ReferenceEquals(c.owner, qIgnoreBody)) return false;
+        return true;
+    }
+
+    void EnsureDelegates()
+    {
+        if (rayPre is not null) return;
+        rayPre = Accept;
+        rayPost = static r => r.Normal.LengthSquared() > 0f;
+        rayAllPost = r =>
+        {
+            if (r.Normal.LengthSquared() > 0f && r.Entity is IColliderShape s)
+                qAll!.Add(MakeHit(s.Owner, qOrigin, qDir, r.Lambda, r.Normal));
+            return false; // keep walking: every hit is wanted
+        };
+        sweepPre = Accept;
+        sweepPost = static r => r.Lambda > 0f;
+    }
+
+    static RaycastHit MakeHit(Collider c, in JVector origin, in JVector dir, float lambda, in JVector normal)
+    {
+        var n = Conv.V(normal);
+        float len = n.Length();
+        return new RaycastHit
+        {
+            Point = Conv.V(origin) + Conv.V(dir) * lambda,
+            Normal = len > 0f ? n / len : Vector3.UnitY,
+            Distance = lambda,
+            Collider = c,
+        };
+    }
+
+    static bool Direction(Vector3 direction, out JVector dir)
+    {
+        float len = direction.Length();
+        dir = default;
+        if (!(len > 1e-6f) || !float.IsFinite(len)) return false;
+        dir = Conv.J(direction / len);
+        return true;
+    }
+
+    static float MaxLambda(float maxDistance) =>
+        float.IsNaN(maxDistance) ? 0f : float.IsPositiveInfinity(maxDistance) ? 1e9f : MathF.Min(maxDistance, 1e9f);
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, mask, triggers, null, out hit);
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, Rigidbody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Conv.IsFinite(origin) || !Direction(direction, out var dir) || !(maxDistance > 0f)) return false;
+        PrepareQuery();
+        EnsureDelegates();
+        qMask = mask;
+        qTriggers = triggers;
+        qIgnoreBody = ignore;
+        var o = Conv.J(origin);
+        bool found = jworld.DynamicTree.RayCast(o, dir, MaxLambda(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda);
+        qIgnoreBody = null;
+        if (!found || proxy is not IColliderShape s) return false;
+        hit = MakeHit(s.Owner, o, dir, lambda, normal);
+        return true;
+    }
+
+    internal void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, List<RaycastHit> results)
+    {
+        if (!Conv.IsFinite(origin) || !Direction(direction, out var dir) || !(maxDistance > 0f)) return;
+        PrepareQuery();
+        EnsureDelegates();
+        qMask = mask;
+        qTriggers = triggers;
+        qAll = results;
+        qOrigin = Conv.J(origin);
+        qDir = dir;
+        jworld.DynamicTree.RayCast(qOrigin, dir, MaxLambda(maxDistance), rayPre, rayAllPost, out _, out _, out _);
+        qAll = null;
+        results.Sort(byDistance);
+    }
+
+    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, bool triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Conv.IsFinite(origin) || !Direction(direction, out var dir) || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        PrepareQuery();
+        EnsureDelegates();
+        qMask = mask;
+        qTriggers = triggers;
+        var o = Conv.J(origin);
+        bool found = jworld.DynamicTree.SweepCastSphere(radius, o, dir, MaxLambda(maxDistance), sweepPre, sweepPost,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (!found || proxy is not IColliderShape s) return false;
+        var n = Conv.V(normal);
+        if (n.LengthSquared() > 0f) n = Vector3.Normalize(n);
+        if (Vector3.Dot(n, Conv.V(dir)) > 0f) n = -n;
+        hit = new RaycastHit { Point = Conv.V(pointB), Normal = n, Distance = lambda, Collider = s.Owner };
+        return true;
+    }
+
+    internal bool CheckSphere(Vector3 center, float radius, int mask, bool triggers)
+    {
+        overlapBuffer.Clear();
+        CollectSphere(center, radius, mask, triggers, overlapBuffer, firstOnly: true);
+        bool any = overlapBuffer.Count > 0;
+        overlapBuffer.Clear();
+        return any;
+    }
+
+    internal void OverlapSphere(Vector3 center, float radius, int mask, bool triggers, List<Collider> results) =>
+        CollectSphere(center, radius, mask, triggers, results, firstOnly: false);
+
+    internal int OverlapSphere(Vector3 center, float radius, int mask, bool triggers, Collider[] results)
+    {
+        overlapBuffer.Clear();
+        CollectSphere(center, radius, mask, triggers, overlapBuffer, firstOnly: false);
+        int n = Math.Min(results.Length, overlapBuffer.Count);
+        for (int i = 0; i < n; i++) results[i] = overlapBuffer[i];
+        overlapBuffer.Clear();
+        return n;
+    }
+
+    void CollectSphere(Vector3 center, float radius, int mask, bool triggers, List<Collider> results, bool firstOnly)
+    {
+        if (!Conv.IsFinite(center) || !(radius >= 0f)) return;
+        PrepareQuery();
+        qMask = mask;
+        qTriggers = triggers;
+        candidates.Clear();
+        var c = Conv.J(center);
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        var sink = new ProxySink { List = candidates };
+        jworld.DynamicTree.Query(ref sink, box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        var identity = JQuaternion.Identity;
+        int start = results.Count;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var proxy = candidates[i];
+            if (!Accept(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body) continue;
+            var owner = ((IColliderShape)proxy).Owner;
+            var ori = body.Orientation;
+            var pos = body.Position;
+            if (!NarrowPhase.Overlap(shape, sphere, ori, identity, pos, c)) continue;
+            results.Add(owner);
+            if (firstOnly) break;
+        }
+        candidates.Clear();
+        // Stable order without duplicates (a mesh collider has many shapes).
+        int count = results.Count - start;
+        if (count > 1)
+        {
+            results.Sort(start, count, bySequence);
+            int w = start + 1;
+            for (int r = start + 1; r < results.Count; r++)
+                if (!ReferenceEquals(results[r], results[w - 1])) results[w++] = results[r];
+            results.RemoveRange(w, results.Count - w);
+        }
+    }
+
+    internal Vector3 ClosestPoint(Collider c, Vector3 point)
+    {
+        PrepareQuery();
+        var b = c.binding;
+        if (b is null || b.shapes.Count == 0) return point;
+        var p = Conv.J(point);
+        var pt = SupportPrimitives.CreatePoint();
+        var identity = JQuaternion.Identity;
+        float best = float.PositiveInfinity;
+        var bestPoint = point;
+        foreach (var shape in b.shapes)
+        {
+            if (shape.RigidBody is not { } body) continue;
+            if (!NarrowPhase.Distance(shape, pt, body.Orientation, identity, body.Position, p, out var pa, out _, out _, out float dist))
+                return point; // inside
+            if (dist < best) { best = dist; bestPoint = Conv.V(pa); }
+        }
+        return bestPoint;
+    }
+
+    internal bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Direction(direction, out var dir)) return false;
+        PrepareQuery();
+        var b = c.binding;
+        if (b is null) return false;
+        var o = Conv.J(origin);
+        float best = MaxLambda(maxDistance);
+        bool found = false;
+        foreach (var shape in b.shapes)
+        {
+            if (!shape.RayCast(o, dir, out var n, out float lambda) || lambda > best || n.LengthSquared() == 0f) continue;
+            best = lambda;
+            hit = MakeHit(c, o, dir, lambda, n);
+            found = true;
+        }
+        return found;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Roadwreck.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>One physics step: sync moved transforms, wheels, forces, the engine step, poses back, callbacks.</summary>
+    protected internal override void PhysicsStep(float dt)
+    {
+        if (dt <= 0f || !float.IsFinite(dt)) return;
+        Prepare();
+        jworld.Gravity = Conv.J(Physics.Gravity);
+        StepWheels(dt);
+        JointsBeforeStep();
+        ApplyForces(dt);
+        BeginContactStep();
+        jworld.Step(dt, false);
+        StepCount++;
+        WriteBack(dt);
+        EndWheels(dt);
+        DispatchContacts();
+        DispatchTriggers();
+    }
+
+    void ApplyForces(float dt)
+    {
+        float subDt = dt / jworld.SubstepCount;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body;
+            if (body is null) continue;
+            var t = rb.Transform;
+            rb.PreviousPosition = rb.lastPosition;
+            rb.PreviousRotation = rb.lastRotation;
+            if (rb.isKinematicInEngine)
+            {
+                KinematicMove(rb, dt);
+                rb.preStepVelocity = Conv.V(body.Velocity);
+                rb.preStepAngular = Conv.V(body.AngularVelocity);
+                continue;
+            }
+            if (rb.moveRequested || rb.rotateRequested)
+            {
+                // A dynamic body asked to move goes there at once.
+                var p = rb.moveRequested ? rb.moveTarget : t.Position;
+                var q = rb.rotateRequested ? rb.rotateTarget : t.Rotation;
+                rb.moveRequested = rb.rotateRequested = false;
+                t.SetPositionAndRotation(p, q);
+                TeleportBody(rb, t.Position, t.Rotation);
+            }
+            if (!body.IsActive && !rb.hasPending) { rb.preStepVelocity = Vector3.Zero; rb.preStepAngular = Vector3.Zero; continue; }
+            var v = Conv.V(body.Velocity);
+            var w = Conv.V(body.AngularVelocity);
+            if (rb.hasPending)
+            {
+                // Impulses at once; forces spread over the sub-steps as the engine spreads gravity.
+                v += rb.pendingVelocity;
+                w += rb.pendingAngular;
+                var dv = rb.pendingForce * (1f / rb.Mass);
+                var dw = rb.pendingTorque != Vector3.Zero ? ApplyInverseInertia(rb, rb.pendingTorque) : Vector3.Zero;
+                var k = rb.Constraints;
+                if ((k & RigidbodyConstraints.FreezePositionX) != 0) dv.X = 0f;
+                if ((k & RigidbodyConstraints.FreezePositionY) != 0) dv.Y = 0f;
+                if ((k & RigidbodyConstraints.FreezePositionZ) != 0) dv.Z = 0f;
+                if (Conv.IsFinite(dv) && Conv.IsFinite(dw))
+                {
+                    ref var data = ref body.Data;
+                    data.DeltaVelocity += Conv.J(dv * subDt);
+                    data.DeltaAngularVelocity += Conv.J(dw * subDt);
+                }
+                rb.pendingForce = rb.pendingTorque = rb.pendingVelocity = rb.pendingAngular = Vector3.Zero;
+                rb.hasPending = false;
+            }
+            if (rb.Drag > 0f) v *= 1f / (1f + dt * rb.Drag);
+            if (rb.AngularDrag > 0f) w *= 1f / (1f + dt * rb.AngularDrag);
+            float max = rb.MaxAngularVelocity;
+            float w2 = w.LengthSquared();
+            if (w2 > max * max) w *= max / MathF.Sqrt(w2);
+            if (!Conv.IsFinite(v) || !Conv.IsFinite(w))
+            {
+                Log.Warning($"Rigidbody '{rb.Name}': velocity became invalid; stopped.");
+                v = w = Vector3.Zero;
+            }
+            body.Velocity = Conv.J(v);
+            body.AngularVelocity = Conv.J(w);
+            rb.preStepVelocity = v;
+            rb.preStepAngular = w;
+        }
+    }
+
+    void KinematicMove(Rigidbody rb, float dt)
+    {
+        var body = rb.body!;
+        if (!rb.moveRequested && !rb.rotateRequested)
+        {
+            if (body.Velocity.LengthSquared() > 0f || body.AngularVelocity.LengthSquared() > 0f)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            return;
+        }
+        var t = rb.Transform;
+        var q0 = t.Rotation;
+        var q1 = rb.rotateRequested ? rb.rotateTarget : q0;
+        var p1 = rb.moveRequested ? rb.moveTarget : t.Position;
+        var com1 = p1 + Vector3.Transform(rb.comOffset, q1);
+        var com0 = Conv.V(body.Position);
+        body.Velocity = Conv.J((com1 - com0) / dt);
+        var dq = q1 * Quaternion.Conjugate(q0);
+        if (dq.W < 0f) dq = -dq;
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - dq.W * dq.W));
+        float angle = 2f * MathF.Atan2(s, dq.W);
+        var axis = s > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / s : Vector3.Zero;
+        body.AngularVelocity = Conv.J(axis * (angle / dt));
+        body.SetActivationState(true);
+    }
+
+    void WriteBack(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body;
+            if (body is null) continue;
+            if (rb.isKinematicInEngine)
+            {
+                if (!rb.moveRequested && !rb.rotateRequested) continue;
+                var t = rb.Transform;
+                var p = rb.moveRequested ? rb.moveTarget : t.Position;
+                var q = rb.rotateRequested ? rb.rotateTarget : t.Rotation;
+                rb.moveRequested = rb.rotateRequested = false;
+                t.SetPositionAndRotation(p, q);
+                // Land exactly on the target.
+                body.Orientation = Conv.J(t.Rotation);
+                body.Position = Conv.J(t.Position + Vector3.Transform(rb.comOffset, t.Rotation));
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                rb.lastPosition = t.Position;
+                rb.lastRotation = t.Rotation;
+                continue;
+            }
+            if (!body.IsActive) continue;
+            var w = Conv.V(body.AngularVelocity);
+            float max = rb.MaxAngularVelocity;
+            float w2 = w.LengthSquared();
+            if (w2 > max * max) body.AngularVelocity = Conv.J(w * (max / MathF.Sqrt(w2)));
+            var rot = Quaternion.Normalize(Conv.Q(body.Orientation));
+            var pos = Conv.V(body.Position) - Vector3.Transform(rb.comOffset, rot);
+            if (!Conv.IsFinite(pos))
+            {
+                Log.Warning($"Rigidbody '{rb.Name}': position became invalid; put back.");
+                TeleportBody(rb, rb.lastPosition, rb.lastRotation);
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                continue;
+            }
+            var tr = rb.Transform;
+            tr.SetPositionAndRotation(pos, rot);
+        }
+        // Read back after all writes: a parent's move also moves its children's transforms.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body is null || rb.isKinematicInEngine || !rb.body.IsActive) continue;
+            var tr = rb.Transform;
+            rb.lastPosition = tr.Position;
+            rb.lastRotation = tr.Rotation;
+        }
+    }
+}

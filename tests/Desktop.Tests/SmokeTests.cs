@@ -1,0 +1,92 @@
+using Xunit.Abstractions;
+
+namespace Roadwreck.Desktop.Tests;
+
+/// <summary>Starts the real executable in a window and checks what it shows and prints.</summary>
+public sealed class SmokeTests : IDisposable
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    readonly ITestOutputHelper output;
+    readonly string folder;
+
+    public SmokeTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        folder = Path.Combine(Path.GetTempPath(), "roadwreck-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    GameProcess.Result Run(params string[] args)
+    {
+        var r = GameProcess.Run(Timeout, args);
+        output.WriteLine($"exit {r.ExitCode}{(r.TimedOut ? " (timed out)" : "")}");
+        output.WriteLine(r.Output);
+        return r;
+    }
+
+    static void AssertClean(GameProcess.Result r)
+    {
+        Assert.False(r.TimedOut, "the game did not quit by itself");
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("error:", r.Output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Demo_scene_shows_sky_above_ground_and_logs_no_error()
+    {
+        if (!GameProcess.HasDisplay) { output.WriteLine("skipped: no display (run under xvfb-run)"); return; }
+        var shot = Path.Combine(folder, "demo.png");
+        var r = Run("--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        AssertClean(r);
+        Assert.Contains("scene: Demo", r.Output);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+
+        var pic = Picture.Load(shot);
+        Assert.Equal((1280, 720), (pic.Width, pic.Height));
+        Assert.True(pic.DistinctColours() > 200, "the picture is nearly one flat colour");
+        Assert.True(pic.BrightnessSpread() > 0.04f, "the picture has almost no contrast");
+        var sky = pic.MeanOfRows(0.08f, 0.2f);
+        var ground = pic.MeanOfRows(0.85f, 1f);
+        output.WriteLine($"sky {sky}, ground {ground}");
+        Assert.True(sky.Z > sky.X && sky.Z > 0.5f, $"the top of the picture is not sky-blue: {sky}");
+        Assert.True(ground.Z < sky.Z - 0.15f, $"the bottom of the picture is not ground: {ground} against sky {sky}");
+    }
+
+    [Fact]
+    public void First_scene_opens_and_quits_cleanly()
+    {
+        if (!GameProcess.HasDisplay) { output.WriteLine("skipped: no display (run under xvfb-run)"); return; }
+        var shot = Path.Combine(folder, "first.png");
+        var r = Run("--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        AssertClean(r);
+        Assert.Contains("scene: ", r.Output);
+        Assert.True(File.Exists(shot), "no screenshot was written");
+    }
+
+    [Theory]
+    [InlineData("--no-such-switch")]
+    [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--autoplay", "no-such-run")]
+    [InlineData("--frames", "many")]
+    public void Bad_switches_exit_with_code_2_and_a_message(params string[] args)
+    {
+        var all = args.Concat(new[] { "--headless", "--data-dir", Path.Combine(folder, "data") }).ToArray();
+        var r = Run(all);
+        Assert.False(r.TimedOut);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("error:", r.Output);
+    }
+
+    [Fact]
+    public void Headless_run_steps_the_scene_without_a_window()
+    {
+        var r = Run("--headless", "--scene", "Demo", "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
+        AssertClean(r);
+        Assert.Contains("scene: Demo", r.Output);
+    }
+}
