@@ -7,7 +7,7 @@ namespace Roadwreck.Engine.Desktop;
 /// OpenGL happens only here: the view transform mirrors z into OpenGL's eye space and the standard OpenGL
 /// projection follows, so front faces (clockwise in the scene) are clockwise on screen: the front-face
 /// winding is flipped to clockwise, and flipped back for mirrored objects (negative determinant).
-/// Per camera: before-render callbacks, clear, sky, opaque pass (front to back), command lists at their
+/// Per camera: before-render callbacks, clear, opaque pass (front to back), sky behind it, command lists at their
 /// events, transparent pass (back to front, then particles and trails), full-screen passes on an
 /// off-screen image with a sampleable depth texture, lens flares. Also the full-screen pass device.
 /// </summary>
@@ -36,8 +36,9 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
     DrawItem[] opaque = new DrawItem[256];
     DrawItem[] transparent = new DrawItem[64];
     int opaqueCount, transparentCount;
-    readonly FrontToBack frontToBack = new();
-    readonly BackToFront backToFront = new();
+    // Sorting by delegate: a comparer object would be wrapped in a new delegate on every sort.
+    static readonly Comparison<DrawItem> frontToBack = FrontToBack;
+    static readonly Comparison<DrawItem> backToFront = BackToFront;
 
     // Camera pass state.
     Camera? camera;
@@ -182,15 +183,16 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
         BindCameraTarget();
         Clear(cam);
 
-        Execute(cam, CameraEvent.BeforeSkybox);
-        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
-        Execute(cam, CameraEvent.AfterSkybox);
-
         CollectDraws(world, cam);
         Execute(cam, CameraEvent.BeforeForwardOpaque);
         Set3DState(transparentPass: false);
         for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
         Execute(cam, CameraEvent.AfterForwardOpaque);
+
+        // The sky goes behind what is drawn: at the far plane, only where nothing covers it.
+        Execute(cam, CameraEvent.BeforeSkybox);
+        if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
+        Execute(cam, CameraEvent.AfterSkybox);
 
         Execute(cam, CameraEvent.BeforeForwardAlpha);
         Set3DState(transparentPass: true);
@@ -440,15 +442,9 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
         public int Queue;
     }
 
-    sealed class FrontToBack : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance);
-    }
+    static int FrontToBack(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance);
 
-    sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
-    }
+    static int BackToFront(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
 
     void CollectDraws(RenderWorld world, Camera cam)
     {
@@ -483,8 +479,8 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
                 }
             }
         }
-        Array.Sort(opaque, 0, opaqueCount, frontToBack);
-        Array.Sort(transparent, 0, transparentCount, backToFront);
+        opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
+        transparent.AsSpan(0, transparentCount).Sort(backToFront);
     }
 
     void Draw(in DrawItem item)
@@ -622,13 +618,15 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
         Gl.SetMatrix(prog.Mvp, Matrix4x4.Identity);
         Gl.SetMatrix(prog.Model, Matrix4x4.Identity);
         ApplyProperties(prog, null, mat, null);
-        Gl.Disable(Gl.DEPTH_TEST);
+        Gl.Enable(Gl.DEPTH_TEST);
+        Gl.DepthFunc(Gl.LEQUAL);
         Gl.DepthMask(0);
         Gl.Disable(Gl.CULL_FACE);
         Gl.Disable(Gl.BLEND);
         Gl.BindVertexArray(g.Vao);
         Gl.DrawElements(Gl.TRIANGLES, g.IndexCount, Gl.UNSIGNED_INT, null);
         Gl.DepthMask(1);
+        Gl.Enable(Gl.CULL_FACE);
     }
 
     void BeginQuads(Material mat, bool additive, in Matrix4x4 mvp)

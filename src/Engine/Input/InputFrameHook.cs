@@ -16,6 +16,7 @@ static class InputFrameHook
     static void OnFrame(float unscaledDt)
     {
         Input.BeginFrame();
+        AdOverlay.Update();
         UISystem.DispatchActive();
     }
 }

@@ -63,6 +63,8 @@ public sealed class Sprite
     public ImageShape Shape { get; }
     /// <summary>Bumps when <see cref="Pixels"/> are changed in place (the drawer uploads again).</summary>
     public int Version { get; private set; }
+    /// <summary>An engine texture shown by the picture (its own version tells the drawer to upload again).</summary>
+    public Texture2D? Texture { get; private init; }
 
     Sprite(string name, int w, int h, byte[]? pixels, ImageShape shape)
     {
@@ -70,6 +72,9 @@ public sealed class Sprite
     }
 
     public static Sprite Named(string name, ImageShape fallback = ImageShape.Rectangle) => new(name, 0, 0, null, fallback);
+
+    public static Sprite FromTexture(Texture2D texture) =>
+        new(texture.Name, texture.Width, texture.Height, null, ImageShape.Rectangle) { Texture = texture };
 
     public static Sprite FromShape(ImageShape shape) => new(shape.ToString(), 0, 0, null, shape);
 

@@ -67,7 +67,7 @@ public sealed class UISystem : SceneSystem
         RefreshOrder();
         for (int i = 0; i < ordered.Count; i++)
             if (ordered[i].IsAlive()) LayoutTree(ordered[i].Transform);
-        if (!PlatformServices.ScreenInputEnabled) return;
+        if (!PlatformServices.ScreenInputEnabled || AdOverlay.Visible) return;
 
         if (!Input.MouseActsAsTouch && Input.MousePresent)
         {

@@ -24,6 +24,8 @@ public sealed class EatSystems : Behaviour
 
     protected override void Start()
     {
+        MissingReference.Check(this, foodBar, nameof(foodBar));
+        MissingReference.Check(this, healthSystem, nameof(healthSystem));
         currentFood = StoredStat.Load(FoodKey, maxFood);
         UpdateBar();
     }

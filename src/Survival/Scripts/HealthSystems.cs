@@ -24,6 +24,8 @@ public sealed class HealthSystems : Behaviour
 
     protected override void Start()
     {
+        MissingReference.Check(this, healthBar, nameof(healthBar));
+        MissingReference.Check(this, deathPanel, nameof(deathPanel));
         currentHealth = StoredStat.Load(HealthKey, maxHealth);
         UpdateBar();
     }

@@ -13,6 +13,8 @@ public sealed class PauseGame : Behaviour
 
     bool warned;
 
+    protected override void Start() => warned = !MissingReference.Check(this, pauseMenu, nameof(pauseMenu));
+
     public bool IsPaused => pauseMenu.IsAlive() && pauseMenu.ActiveInHierarchy;
 
     protected override void Update()
@@ -25,7 +27,7 @@ public sealed class PauseGame : Behaviour
         if (!pauseMenu.IsAlive())
         {
             // Without a menu to close again, pausing would freeze the game for good.
-            if (!warned) Log.Warning("PauseGame: pauseMenu is not set; pausing is off.");
+            if (!warned) MissingReference.Check(this, pauseMenu, nameof(pauseMenu));
             warned = true;
             return;
         }

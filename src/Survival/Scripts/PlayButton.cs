@@ -24,8 +24,11 @@ public sealed class PlayButton : Behaviour
     {
         PlatformServices.GameReady();
         PlatformServices.TimeScale = 1f;
-        if (buttonContinue.IsAlive()) buttonContinue.SetActive(PlayerDataStore.HasKey(SavaGame.LastLevelKey));
-        else Log.Warning("PlayButton: buttonContinue is not set.");
+        MissingReference.Check(this, panelLoading, nameof(panelLoading));
+        MissingReference.Check(this, textLoading, nameof(textLoading));
+        MissingReference.Check(this, buttonStart, nameof(buttonStart));
+        if (MissingReference.Check(this, buttonContinue, nameof(buttonContinue)))
+            buttonContinue!.SetActive(PlayerDataStore.HasKey(SavaGame.LastLevelKey));
     }
 
     /// <summary>New game: wipes the player's store (not the engine preferences) and starts loading.</summary>

@@ -17,6 +17,8 @@ public sealed class QuestManager : Behaviour
     /// <summary>Hidden at start once the chest quest is complete.</summary>
     public SceneObject? chestObject;
 
+    bool panelWarned;
+
     protected override void Start()
     {
         foreach (var quest in quests)
@@ -47,7 +49,8 @@ public sealed class QuestManager : Behaviour
     {
         if (!QuestPanel.IsAlive())
         {
-            Log.Warning("QuestManager: QuestPanel is not set.");
+            if (!panelWarned) MissingReference.Check(this, QuestPanel, nameof(QuestPanel));
+            panelWarned = true;
             return;
         }
         QuestPanel.SetActive(!QuestPanel.ActiveSelf);

@@ -15,6 +15,8 @@ public sealed class TextAnimLoading : Behaviour
     /// <summary>Dots shown, 0 to 3.</summary>
     public int state;
 
+    protected override void Start() => MissingReference.Check(this, text, nameof(text));
+
     protected override void Update()
     {
         timer += GameTime.DeltaTime;

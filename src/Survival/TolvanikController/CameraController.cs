@@ -52,6 +52,7 @@ public sealed class CameraController : Behaviour
             Enabled = false;
             return;
         }
+        if (isMobile) MissingReference.Check(this, touchField, nameof(touchField));
         startPos = Transform.LocalPosition;
         defaultYPos = startPos.Y;
         if (EnginePreferences.HasKey(SensitivityKey)) mouseSensitivity = EnginePreferences.GetFloat(SensitivityKey, mouseSensitivity);

@@ -151,4 +151,32 @@ public class PointerTests
         Assert.Equal(0, Input.TouchCount);
         Assert.Equal(new[] { "down:0", "begin:0", "drag:0", "up:0", "click:0", "end:0" }, log.Events);
     }
+
+    [Fact]
+    public void The_rewarded_video_overlay_takes_every_click_and_its_skip_button_skips()
+    {
+        Button b = null!;
+        int clicks = 0;
+        using var host = Host(c => b = Widgets.Button(c.Transform, "Full", "", new Vector2(4000, 4000), Vector2.Zero, () => clicks++));
+        AdNetwork.LoadDelaySeconds = 0.1f;
+        AdNetwork.Initialize("0123456789abcdef0123456789abcdef0123456789abcdef", AdNetwork.RewardedVideo);
+        Assert.True(host.RunUntil(() => AdNetwork.IsLoaded(AdNetwork.RewardedVideo), 2f));
+        Assert.True(AdNetwork.Show(AdNetwork.RewardedVideo, AdNetwork.RewardedVideoStyle));
+        host.Step();
+        Assert.True(AdOverlay.Visible);
+        Assert.StartsWith("Reward in ", AdOverlay.CountdownText);
+
+        host.ClickWidget(b);
+        Assert.Equal(0, clicks);
+        Assert.True(AdNetwork.Showing);
+
+        host.SetMouse(AdOverlay.SkipButtonRect.Center);
+        host.MouseButton(0, true);
+        host.Step();
+        host.MouseButton(0, false);
+        host.Step();
+        Assert.False(AdNetwork.Showing);
+        host.ClickWidget(b);
+        Assert.Equal(1, clicks);
+    }
 }

@@ -76,7 +76,7 @@ public static class DemoScene
         saucer.Transform.LocalPosition = new Vector3(18f, 22f, 30f);
         saucer.Transform.LocalRotation = Rotations.Euler(8f, 0f, 4f);
 
-        CampFire(new Vector3(-3.5f, GroundHeightAt(-3.5f, -3f), -3f));
+        var fire = CampFire(new Vector3(-3.5f, GroundHeightAt(-3.5f, -3f), -3f));
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c =>
@@ -84,6 +84,15 @@ public static class DemoScene
             c.FieldOfView = 55f;
             c.NearClipPlane = 0.1f;
             c.FarClipPlane = 600f;
+            c.DepthTextureMode = DepthTextureMode.Depth;
+        });
+        cam.AddComponent<DemoImagePass>(p => p.Material = new Material("Vignette"));
+        var glow = new Material("Particles") { Name = "Fire Glow", IsTransparent = true };
+        cam.AddComponent<DemoGlowList>(g =>
+        {
+            g.Target = fire.Transform;
+            g.Mesh = Primitives.Plane(1f, 1f, 1);
+            g.Material = glow;
         });
         cam.AddComponent<DemoOrbit>(o =>
         {
@@ -145,7 +154,7 @@ public static class DemoScene
         }
     }
 
-    static void CampFire(Vector3 at)
+    static SceneObject CampFire(Vector3 at)
     {
         var fire = new SceneObject("Camp Fire");
         fire.Transform.LocalPosition = at;
@@ -202,6 +211,53 @@ public static class DemoScene
             l.Intensity = 1.1f;
             l.Range = 5f;
         });
+        return fire;
+    }
+}
+
+/// <summary>A full-screen pass on the camera: its material draws the camera's image (and reads its depth).</summary>
+public sealed class DemoImagePass : Behaviour
+{
+    public Material? Material { get; set; }
+
+    protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
+    {
+        if (Material is null) Graphics.Blit(source, destination);
+        else Graphics.Blit(source, destination, Material, 0);
+    }
+}
+
+/// <summary>
+/// Rebuilds a command list on the camera before each render: a soft glow on the ground round the fire, drawn before
+/// the transparent objects with a per-draw colour.
+/// </summary>
+public sealed class DemoGlowList : Behaviour
+{
+    static readonly int colorId = Shader.PropertyToID("_Color");
+    readonly CommandBuffer list = new() { Name = "Demo Glow" };
+    readonly MaterialPropertyBlock block = new();
+    Camera? camera;
+
+    public Transform? Target { get; set; }
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    protected override void OnEnable()
+    {
+        camera = GetComponent<Camera>();
+        camera?.AddCommandBuffer(CameraEvent.BeforeForwardAlpha, list);
+    }
+
+    protected override void OnDisable() => camera?.RemoveCommandBuffer(CameraEvent.BeforeForwardAlpha, list);
+
+    protected override void OnPreRender()
+    {
+        list.Clear();
+        if (Target is null || Mesh is null || Material is null) return;
+        float flicker = 0.8f + 0.2f * MathF.Sin(GameTime.Time * 13f) * MathF.Sin(GameTime.Time * 7.3f);
+        block.SetColor(colorId, new Color(1f, 0.55f, 0.2f, 0.22f * flicker));
+        var m = Matrix4x4.CreateScale(1.6f) * Matrix4x4.CreateTranslation(Target.Position + new Vector3(0f, 0.5f, 0f));
+        list.DrawMesh(Mesh, m, Material, 0, 0, block);
     }
 }
 
