@@ -229,11 +229,7 @@ public sealed partial class PlayerRaycast
         canInstall = false;
         PlayOnce(installSound);
         ShowButton(mobileActionButton, false);
-        PartInstalled?.Invoke(target);
     }
-
-    /// <summary>Raised after the hub installed a carried part, with the slot.</summary>
-    public event Action<CarPart>? PartInstalled;
 
     /// <summary>Activates every descendant of <paramref name="parent"/>, active or not; the object itself is
     /// left as it is.</summary>

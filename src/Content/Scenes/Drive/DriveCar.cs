@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content.Models;
 using Roadwreck.Engine;
 using Roadwreck.Vehicle;
 
@@ -10,12 +11,10 @@ namespace Roadwreck.Content.Scenes;
 /// </summary>
 public static class DriveCar
 {
-    public const float WheelRadius = 0.34f;
-    public const float TrackHalf = 0.78f, FrontAxle = 1.3f, RearAxle = -1.25f;
-
-    static readonly Material paint = new() { Name = "Car Paint", Color = new Color(0.75f, 0.1f, 0.08f, 1f) };
-    static readonly Material glass = new() { Name = "Car Glass", Color = new Color(0.15f, 0.2f, 0.25f, 1f) };
-    static readonly Material tyre = new() { Name = "Tyre", Color = new Color(0.05f, 0.05f, 0.05f, 1f) };
+    public const float WheelRadius = CarModel.WheelRadius;
+    const float WheelX = CarModel.Track / 2f, WheelZ = CarModel.WheelBase / 2f;
+    /// <summary>Height of the wheel colliders above the car's origin: the wheel centre plus half the suspension travel.</summary>
+    const float ColliderHeight = CarModel.WheelRadius + 0.1f;
 
     public static VKT_Motrane Build(Vector3 position, Quaternion rotation)
     {
@@ -34,57 +33,52 @@ public static class DriveCar
             b.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         });
 
-        Body(root);
+        var model = CarModel.Build(root.Transform);
+        Colliders(root);
 
         var com = new SceneObject("COM", root.Transform);
-        com.Transform.LocalPosition = new Vector3(0f, 0.05f, 0.1f);
+        com.Transform.LocalPosition = new Vector3(0f, 0.45f, 0.1f);
 
         var colliders = new SceneObject("Wheel Colliders", root.Transform);
-        var models = new SceneObject("Wheel Models", root.Transform);
-        var (flm, fl) = Wheel(colliders, models, "FrontLeft", new Vector3(-TrackHalf, 0.1f, FrontAxle), initial);
-        var (frm, fr) = Wheel(colliders, models, "FrontRight", new Vector3(TrackHalf, 0.1f, FrontAxle), initial);
-        var (rlm, rl) = Wheel(colliders, models, "RearLeft", new Vector3(-TrackHalf, 0.1f, RearAxle), initial);
-        var (rrm, rr) = Wheel(colliders, models, "RearRight", new Vector3(TrackHalf, 0.1f, RearAxle), initial);
+        var fl = Wheel(colliders, "FrontLeft", new Vector3(-WheelX, ColliderHeight, WheelZ), initial);
+        var fr = Wheel(colliders, "FrontRight", new Vector3(WheelX, ColliderHeight, WheelZ), initial);
+        var rl = Wheel(colliders, "RearLeft", new Vector3(-WheelX, ColliderHeight, -WheelZ), initial);
+        var rr = Wheel(colliders, "RearRight", new Vector3(WheelX, ColliderHeight, -WheelZ), initial);
 
-        HeadLight(root, "HeadLight Left", new Vector3(-0.6f, 0.45f, 2.15f));
-        HeadLight(root, "HeadLight Right", new Vector3(0.6f, 0.45f, 2.15f));
+        HeadLight(root, "HeadLight Left", new Vector3(-0.68f, 0.72f, CarModel.Length / 2f + 0.05f));
+        HeadLight(root, "HeadLight Right", new Vector3(0.68f, 0.72f, CarModel.Length / 2f + 0.05f));
 
         return root.AddComponent<VKT_Motrane>(m =>
         {
             m.COM = com.Transform;
-            m.FrontLeftWheelTransform = flm;
-            m.FrontRightWheelTransform = frm;
-            m.RearLeftWheelTransform = rlm;
-            m.RearRightWheelTransform = rrm;
+            m.FrontLeftWheelTransform = model.Transform.Find(CarModel.Parts.WheelFrontLeft);
+            m.FrontRightWheelTransform = model.Transform.Find(CarModel.Parts.WheelFrontRight);
+            m.RearLeftWheelTransform = model.Transform.Find(CarModel.Parts.WheelRearLeft);
+            m.RearRightWheelTransform = model.Transform.Find(CarModel.Parts.WheelRearRight);
             m.FrontLeftWheelCollider = fl;
             m.FrontRightWheelCollider = fr;
             m.RearLeftWheelCollider = rl;
             m.RearRightWheelCollider = rr;
+            m.InitGears();
         });
     }
 
-    static void Body(SceneObject root)
+    /// <summary>Collision boxes of the lower body and the cabin.</summary>
+    static void Colliders(SceneObject root)
     {
-        var body = new SceneObject("Body", root.Transform);
+        var body = new SceneObject("Body Collider", root.Transform);
         body.Layer = Layers.VKT_Vehicle;
-        body.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-        body.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.75f, 0.6f, 4.3f));
-        DriveShapes.AddBox(body, new Vector3(1.75f, 0.6f, 4.3f), paint);
+        body.Transform.LocalPosition = new Vector3(0f, 0.72f, 0f);
+        body.AddComponent<BoxCollider>(b => b.Size = new Vector3(CarModel.Width, 0.6f, CarModel.Length - 0.1f));
 
-        var cabin = new SceneObject("Cabin", root.Transform);
+        var cabin = new SceneObject("Cabin Collider", root.Transform);
         cabin.Layer = Layers.VKT_Vehicle;
-        cabin.Transform.LocalPosition = new Vector3(0f, 0.98f, -0.25f);
-        cabin.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.55f, 0.5f, 2.2f));
-        DriveShapes.AddBox(cabin, new Vector3(1.55f, 0.5f, 2.2f), glass);
+        cabin.Transform.LocalPosition = new Vector3(0f, 1.27f, -0.35f);
+        cabin.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.62f, 0.55f, 2.3f));
     }
 
-    static (Transform model, VKT_WheelCollider wheel) Wheel(SceneObject colliders, SceneObject models, string name, Vector3 local, VKT_InitialSettings initial)
+    static VKT_WheelCollider Wheel(SceneObject colliders, string name, Vector3 local, VKT_InitialSettings initial)
     {
-        var model = new SceneObject(name, models.Transform);
-        model.Transform.LocalPosition = local;
-        var tyreBox = new SceneObject(name + " Tyre", model.Transform);
-        DriveShapes.AddBox(tyreBox, new Vector3(0.24f, WheelRadius * 2f, WheelRadius * 2f), tyre);
-
         var o = new SceneObject(name, colliders.Transform);
         o.Layer = Layers.VKT_WheelCollider;
         o.Transform.LocalPosition = local;
@@ -101,7 +95,7 @@ public static class DriveCar
             w.SidewaysFriction = new WheelFrictionCurve(initial.sidewaysExtremumSlip, initial.sidewaysExtremumValue,
                 initial.sidewaysAsymptoteSlip, initial.sidewaysAsymptoteValue, initial.sidewaysStiffness);
         });
-        return (model.Transform, o.AddComponent<VKT_WheelCollider>());
+        return o.AddComponent<VKT_WheelCollider>();
     }
 
     static void HeadLight(SceneObject root, string name, Vector3 local)

@@ -13,7 +13,7 @@ public static class DriveScene
     public const string Name = "Drive";
 
     /// <summary>Where the car starts: at the back of the pad, facing the straight (+z).</summary>
-    public static readonly Vector3 Start = new(0f, 0.75f, -120f);
+    public static readonly Vector3 Start = new(0f, 0.2f, -120f);
     /// <summary>The straight runs along +z from the pad's far edge.</summary>
     public const float StraightLength = 8000f;
     public const float PadSize = 300f;

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Roadwreck.Engine;
+using Roadwreck.Engine.Testing;
+using Roadwreck.Survival;
+using Roadwreck.Survival.Tests.Hub;
+
+namespace Roadwreck.Survival.Tests.Carrying;
+
+public class CarryTests
+{
+    sealed record Range(HubFixture F, SceneObject Loose, DoorLeftFront Slot);
+
+    /// <summary>A loose left front door on the ground ahead and its slot on a box at eye height 4 m ahead.</summary>
+    static Range DoorRange(SimulationHost host, Action? more = null, Action<PlayerRaycast>? configure = null)
+    {
+        SceneObject loose = null!;
+        DoorLeftFront slot = null!;
+        var f = HubFixture.Build(host, () =>
+        {
+            slot = HubFixture.Slot<DoorLeftFront>("DoorLeftFront");
+            loose = HubFixture.Loose("LooseDoor", distance: 1.5f);
+            loose.AddComponent<DoorLeftFront>(d => d.doorID = "DoorLeftFront");
+            more?.Invoke();
+        }, configure);
+        return new Range(f, loose, slot);
+    }
+
+    [Fact]
+    public void A_carried_part_previews_its_empty_slot_prompts_install_and_E_installs_it_for_good()
+    {
+        using var host = new SimulationHost();
+        var (f, loose, slot) = DoorRange(host);
+        Assert.False(slot.doorMesh!.Enabled);
+
+        f.PickUp(loose);
+        Assert.True(f.Action.SceneObject.ActiveSelf);
+        f.LookAhead();
+        host.Step();
+        Assert.True(slot.doorMesh.Enabled);
+        Assert.Equal("Install", f.Hub.PromptTerm);
+        Assert.Equal(LocalizationService.Translate("Install", true), f.Prompt.Value);
+
+        f.PressE();
+        Assert.True(slot.isInstalled);
+        Assert.Equal(1, PlayerDataStore.GetInt("DoorLeftFrontInstalled_DoorLeftFront", 0));
+        Assert.False(loose.IsAlive());
+        Assert.False(f.Hub.IsHoldingObject);
+        Assert.True(slot.Transform.Find("Handle")!.SceneObject.ActiveSelf);
+        Assert.True(QuestManager.IsQuestComplete(3));
+        Assert.True(slot.doorMesh.Enabled);
+    }
+
+    [Fact]
+    public void Looking_away_from_the_slot_hides_the_preview_and_empties_the_prompt_at_once_and_E_then_drops()
+    {
+        using var host = new SimulationHost();
+        var (f, loose, slot) = DoorRange(host);
+        f.PickUp(loose);
+        f.LookAhead();
+        host.Step();
+        Assert.True(slot.doorMesh!.Enabled);
+
+        f.LookAway();
+        host.Step();
+        Assert.False(slot.doorMesh.Enabled);
+        Assert.Equal("", f.Prompt.Value);
+
+        f.PressE();
+        Assert.False(f.Hub.IsHoldingObject);
+        Assert.True(loose.IsAlive());
+        Assert.False(slot.isInstalled);
+        Assert.False(f.Action.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_carried_body_in_the_line_of_sight_blocks_the_install()
+    {
+        using var host = new SimulationHost();
+        SceneObject hold = null!;
+        var (f, loose, slot) = DoorRange(host, configure: r =>
+        {
+            // Just above the line of sight: the carried box sags under gravity onto it.
+            hold = new SceneObject("Hand", r.raycastCamera!.Transform);
+            hold.Transform.LocalPosition = new Vector3(0f, 0.3f, 1.5f);
+            r.holdPosition = hold;
+        });
+        f.PickUp(loose);
+        f.LookAhead();
+        host.Advance(1f);
+
+        Assert.True(Vector3.Distance(hold.Transform.Position, loose.Transform.Position) < 0.5f, "the part should hang at the hand");
+        Assert.False(slot.doorMesh!.Enabled);
+        Assert.False(f.Hub.CanInstall);
+        f.PressE();
+        Assert.False(slot.isInstalled);
+        Assert.True(loose.IsAlive());
+    }
+
+    [Fact]
+    public void A_second_loose_part_for_an_installed_slot_installs_again_and_is_consumed()
+    {
+        using var host = new SimulationHost();
+        SceneObject second = null!;
+        var (f, loose, slot) = DoorRange(host, () =>
+        {
+            second = HubFixture.Loose("SpareDoor", distance: 1.5f);
+            second.Transform.Position = new Vector3(1f, 0.25f, 1.5f);
+            second.AddComponent<DoorLeftFront>(d => d.doorID = "Spare");
+        });
+        slot.InstallDoor();
+        PlayerDataStore.DeleteKey("quest_3", true);
+
+        f.PickUp(second);
+        f.LookAhead();
+        host.Step();
+        Assert.Equal("Install", f.Hub.PromptTerm);
+        f.PressE();
+
+        Assert.False(second.IsAlive());
+        Assert.True(loose.IsAlive());
+        Assert.True(QuestManager.IsQuestComplete(3));
+    }
+
+    [Fact]
+    public void An_object_with_no_known_component_has_no_prompt_F_does_nothing_and_E_drops_it()
+    {
+        using var host = new SimulationHost();
+        SceneObject crate = null!;
+        var f = HubFixture.Build(host, () => crate = HubFixture.Loose("Crate"));
+        f.PickUp(crate);
+        Assert.Equal("", f.Hub.PromptTerm);
+        Assert.False(f.Use.SceneObject.ActiveSelf);
+
+        f.Press(Key.F);
+        f.Use.OnClick.Invoke();
+        Assert.True(f.Hub.IsHoldingObject);
+
+        f.PressE();
+        Assert.False(f.Hub.IsHoldingObject);
+        Assert.True(crate.IsAlive());
+        Assert.Equal(0.05f, crate.GetComponent<Rigidbody>()!.Drag, 4);
+    }
+
+    [Fact]
+    public void A_carried_object_destroyed_by_something_else_leaves_nothing_carried_and_E_drops()
+    {
+        using var host = new SimulationHost();
+        var (f, loose, slot) = DoorRange(host);
+        f.PickUp(loose);
+        f.LookAhead();
+        host.Step();
+        Assert.True(f.Hub.CanInstall);
+
+        EngineObject.Destroy(loose);
+        host.Frames(2);
+        Assert.False(slot.doorMesh!.Enabled);
+        f.PressE();
+        Assert.False(f.Hub.IsHoldingObject);
+        Assert.False(slot.isInstalled);
+    }
+
+    [Fact]
+    public void The_carried_body_is_pulled_to_the_hold_point_no_faster_than_5_metres_a_second()
+    {
+        using var host = new SimulationHost();
+        SceneObject crate = null!;
+        var f = HubFixture.Build(host, () => crate = HubFixture.Loose("Crate", distance: 4f));
+        var body = crate.GetComponent<Rigidbody>()!;
+        f.PickUp(crate);
+        float fastest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            fastest = MathF.Max(fastest, body.Velocity.Length());
+        }
+        var hold = f.Player.Transform.Find("HoldPosition")!;
+        Assert.True(Vector3.Distance(hold.Position, crate.Transform.Position) < 0.6f,
+            $"crate at {crate.Transform.Position}, hold point at {hold.Position}");
+        Assert.True(fastest <= 5.3f, $"fastest {fastest} m/s");
+    }
+}
