@@ -28,12 +28,6 @@ public sealed partial class NavAgent : Behaviour
     /// <summary>The agent stops this far from the destination.</summary>
     public float StoppingDistance { get => stoppingDistance; set => stoppingDistance = Clean(value, stoppingDistance); }
 
-    /// <summary>Radius of the agent (for avoidance of walls it is the grid's agent radius).</summary>
-    public float Radius { get; set; } = 0.5f;
-
-    /// <summary>Height of the agent.</summary>
-    public float Height { get; set; } = 2f;
-
     /// <summary>Vertical offset of the object's origin above the walked surface.</summary>
     public float BaseOffset { get; set; }
 
@@ -82,12 +76,11 @@ public sealed partial class NavAgent : Behaviour
         get
         {
             if (!hasPath || corners.Count == 0) return 0f;
-            var p = Transform.Position;
+            var prev = Transform.Position - new Vector3(0f, BaseOffset, 0f);
             float d = 0f;
-            var prev = p;
             for (int i = cornerIndex; i < corners.Count; i++)
             {
-                d += Flat(corners[i] - prev);
+                d += Vector3.Distance(corners[i], prev);
                 prev = corners[i];
             }
             return d;
@@ -136,6 +129,4 @@ public sealed partial class NavAgent : Behaviour
     }
 
     static float Clean(float v, float fallback) => float.IsFinite(v) ? MathF.Max(0f, v) : fallback;
-
-    internal static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z + v.Y * v.Y);
 }

@@ -5,25 +5,26 @@ namespace Roadwreck.Engine;
 /// <summary>How the navigation grid is baked.</summary>
 public sealed class NavigationSettings
 {
-    /// <summary>Cell edge in metres.</summary>
+    /// <summary>Cell edge in metres (grown when the area would need more than 512² cells).</summary>
     public float CellSize { get; set; } = 0.5f;
-    /// <summary>Clearance kept from obstacles.</summary>
+    /// <summary>Clearance kept from edges and walls.</summary>
     public float AgentRadius { get; set; } = 0.4f;
-    /// <summary>Free height an agent needs above a cell.</summary>
+    /// <summary>Height of an agent (how far above or below the surface a point still counts as on it).</summary>
     public float AgentHeight { get; set; } = 1.8f;
     /// <summary>Steepest walkable slope, degrees.</summary>
     public float MaxSlope { get; set; } = 45f;
     /// <summary>Largest step up or down between neighbouring cells, metres.</summary>
     public float StepHeight { get; set; } = 0.4f;
-    /// <summary>Layers whose static colliders count as walkable ground or obstacles.</summary>
+    /// <summary>Layers whose static colliders count as ground or obstacles.</summary>
     public int LayerMask { get; set; } = Layers.DefaultRaycastLayers;
-    /// <summary>Limit of the baked area (null: the static colliders' and terrains' extent).</summary>
+    /// <summary>Limit of the baked area (null: the extent of the static colliders and terrains).</summary>
     public (Vector3 min, Vector3 max)? Area { get; set; }
 }
 
 /// <summary>
-/// The scene's navigation: a grid baked lazily (on first use) from the static colliders and terrains,
-/// A* paths with smoothing, and the agents that follow them.
+/// The scene's navigation: a grid baked on first use from the static colliders and terrains (the surface
+/// seen from above, walkable where the slope allows, cells joined where the step is small, kept the
+/// agent's radius from edges), A* paths smoothed by line of sight, and the agents that follow them.
 /// </summary>
 public sealed partial class Navigation : SceneSystem
 {
@@ -34,7 +35,7 @@ public sealed partial class Navigation : SceneSystem
     /// <summary>The baked grid (baked now if needed); null when nothing walkable was found.</summary>
     public NavigationGrid? Grid => EnsureGrid();
 
-    /// <summary>Bakes again at the next use (after static geometry changed).</summary>
+    /// <summary>Bakes again at the next use (after the static geometry or the settings changed).</summary>
     public void RequestBake() => bakeRequested = true;
 
     internal void AddAgent(NavAgent a) { if (!agents.Contains(a)) agents.Add(a); }
@@ -54,5 +55,27 @@ public sealed partial class Navigation : SceneSystem
         corners.Clear();
         var nav = Scene.Active?.GetSystem<Navigation>();
         return nav is not null && nav.FindPath(from, to, corners);
+    }
+
+    /// <summary>Agents move after every Update, by the frame's time.</summary>
+    protected internal override void AfterUpdate()
+    {
+        float dt = GameTime.DeltaTime;
+        if (dt <= 0f) return;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.IsActiveAndEnabled) continue;
+            try { a.Move(dt, this); }
+            catch (Exception ex) { Log.Error($"NavAgent on '{a.Name}': {ex}"); }
+        }
+    }
+
+    internal float SurfaceHeight(Vector3 p, float fallback)
+    {
+        var g = grid;
+        if (g is null) return fallback;
+        var (x, z) = g.CellOf(p);
+        return g.IsWalkable(x, z) ? g.HeightAt(x, z) : fallback;
     }
 }

@@ -58,6 +58,17 @@ public abstract partial class Collider : Behaviour
         }
     }
 
+    /// <summary>World-space box around the collider.</summary>
+    public Bounds Bounds => WorldBounds();
+
+    internal virtual Bounds WorldBounds() => LocalBounds().Transformed(Transform.LocalToWorldMatrix);
+
+    /// <summary>The point of <see cref="Bounds"/> nearest to <paramref name="position"/>.</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 position) => Bounds.ClosestPoint(position);
+
+    /// <summary>Box around the collider in its object's local space.</summary>
+    internal abstract Bounds LocalBounds();
+
     /// <summary>The point of this collider nearest to <paramref name="position"/> (the position itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 position)
     {

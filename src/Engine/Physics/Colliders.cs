@@ -23,6 +23,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override Bounds LocalBounds() => new(center, size);
+
     internal override void CreateShapes(Vector3 scale, bool dynamic, List<ShapePart> parts) =>
         parts.Add(new ShapePart
         {
@@ -44,6 +46,15 @@ public sealed class SphereCollider : Collider
     {
         get => radius;
         set { float r = float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 1e-3f) : 0.5f; if (r == radius) return; radius = r; ShapeChanged(); }
+    }
+
+    internal override Bounds LocalBounds()
+    {
+        // The sphere is scaled by the largest axis: the local box grows to match in every axis.
+        var sc = Vector3.Abs(IsAttached ? Transform.LossyScale : Vector3.One);
+        float s = MathF.Max(sc.X, MathF.Max(sc.Y, sc.Z));
+        var r = new Vector3(radius * s) / Vector3.Max(sc, new Vector3(1e-6f));
+        return new Bounds(center, r * 2f);
     }
 
     internal override void CreateShapes(Vector3 scale, bool dynamic, List<ShapePart> parts)
@@ -86,6 +97,14 @@ public sealed class CapsuleCollider : Collider
     {
         get => direction;
         set { int d = Math.Clamp(value, 0, 2); if (d == direction) return; direction = d; ShapeChanged(); }
+    }
+
+    internal override Bounds LocalBounds()
+    {
+        var size = new Vector3(radius * 2f);
+        float h = MathF.Max(height, radius * 2f);
+        if (direction == 0) size.X = h; else if (direction == 1) size.Y = h; else size.Z = h;
+        return new Bounds(center, size);
     }
 
     internal override void CreateShapes(Vector3 scale, bool dynamic, List<ShapePart> parts)

@@ -24,9 +24,33 @@ public sealed class MeshCollider : Collider
     /// <summary>The mesh's triangles, three vertex indices each.</summary>
     public IReadOnlyList<int> Triangles => triangles;
 
+    /// <summary>The mesh the collider was made from, if it was given one.</summary>
+    public Mesh? SharedMesh
+    {
+        get => sharedMesh;
+        set { sharedMesh = value; if (value is not null) SetMesh(value.Vertices, value.Triangles); else SetMesh(null, null); sharedMesh = value; }
+    }
+
+    Mesh? sharedMesh;
+
+    /// <summary>Takes a mesh's vertices and triangles (copied: later edits of the mesh need another call).</summary>
+    public void SetMesh(Mesh? mesh) => SharedMesh = mesh;
+
+    internal override Bounds LocalBounds()
+    {
+        if (vertices.Length == 0) return new Bounds(Vector3.Zero, Vector3.Zero);
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        var b = new Bounds();
+        b.SetMinMax(min, max);
+        return b;
+    }
+
     /// <summary>Takes a mesh's vertices and triangle indices (the arrays are copied).</summary>
     public void SetMesh(Vector3[]? meshVertices, int[]? meshTriangles)
     {
+        sharedMesh = null;
         vertices = meshVertices is null ? Array.Empty<Vector3>() : (Vector3[])meshVertices.Clone();
         triangles = meshTriangles is null ? Array.Empty<int>() : (int[])meshTriangles.Clone();
         ShapeChanged();

@@ -48,10 +48,29 @@ public sealed partial class PhysicsWorld
         dirtyBodies.Clear();
     }
 
+    bool qStaticOnly;
+
+    /// <summary>A ray against static colliders only (navigation baking).</summary>
+    internal bool RaycastStatic(Vector3 origin, Vector3 direction, float maxDistance, int mask, out RaycastHit hit)
+    {
+        qStaticOnly = true;
+        try { return Raycast(origin, direction, maxDistance, mask, false, null, out hit); }
+        finally { qStaticOnly = false; }
+    }
+
+    /// <summary>The static, solid colliders on <paramref name="mask"/> (navigation baking).</summary>
+    internal void StaticColliders(int mask, List<Collider> result)
+    {
+        PrepareQuery();
+        foreach (var c in colliders)
+            if (c.owner is null && !c.IsTrigger && (mask & (1 << c.SceneObject.Layer)) != 0) result.Add(c);
+    }
+
     bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not IColliderShape s) return false;
         var c = s.Owner;
+        if (qStaticOnly && c.owner is not null) return false;
         if ((qMask & (1 << c.SceneObject.Layer)) == 0) return false;
         if (c.IsTrigger && !qTriggers) return false;
         if (qIgnoreBody is not null && ReferenceEquals(c.owner, qIgnoreBody)) return false;

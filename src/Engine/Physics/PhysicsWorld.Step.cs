@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
                 t.SetPositionAndRotation(p, q);
                 TeleportBody(rb, t.Position, t.Rotation);
             }
+            if (rb.wakeGrace > 0 && --rb.wakeGrace == 0) body.DeactivationTime = SleepDelay;
             if (!body.IsActive && !rb.hasPending) { rb.preStepVelocity = Vector3.Zero; rb.preStepAngular = Vector3.Zero; continue; }
             var v = Conv.V(body.Velocity);
             var w = Conv.V(body.AngularVelocity);

@@ -16,6 +16,22 @@ public sealed partial class PhysicsWorld : SceneSystem
 {
     internal static float StepTimeOrDefault => GameTime.FixedDeltaTime;
 
+    /// <summary>How long a body must be still before it sleeps.</summary>
+    static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>
+    /// Wakes a body so that it gets to move before it may sleep again: the engine counts the still time
+    /// of a kinematic or sleeping body, which would otherwise send a freshly woken body straight back to sleep.
+    /// </summary>
+    void WakeWithGrace(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body is null || rb.isKinematicInEngine) return;
+        body.SetActivationState(true);
+        if (rb.wakeGrace == 0) body.DeactivationTime = TimeSpan.FromSeconds(1e4);
+        rb.wakeGrace = 5;
+    }
+
     World jworld = null!;
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> colliders = new();
@@ -94,7 +110,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.body = jworld.CreateRigidBody();
         rb.body.Tag = rb;
         rb.body.Damping = (0f, 0f);
-        rb.body.DeactivationTime = TimeSpan.FromSeconds(0.5);
+        rb.body.DeactivationTime = SleepDelay;
         ApplyBodySettings(rb);
         rb.body.Velocity = Conv.J(rb.velocity);
         rb.body.AngularVelocity = Conv.J(rb.angularVelocity);
@@ -498,6 +514,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.Position = Conv.J(bodyPos + Vector3.Transform(rb.comOffset, bodyRot));
         rb.lastPosition = bodyPos;
         rb.lastRotation = bodyRot;
+        WakeWithGrace(rb);
         if (joints.Count > 0) MarkJointsDirty(rb);
     }
 
@@ -559,7 +576,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         if ((k & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
         if (body.AllowedMotion != allowed) body.AllowedMotion = allowed;
         body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
-        body.SetActivationState(true);
+        WakeWithGrace(rb);
     }
 
     static void ApplyMaterial(JRigidBody body, Collider c)
@@ -605,10 +622,14 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void Wake(Rigidbody rb)
     {
-        if (rb.body is not null && !rb.body.IsActive) rb.body.SetActivationState(true);
+        if (rb.body is not null && !rb.body.IsActive) WakeWithGrace(rb);
     }
 
-    internal void SetSleeping(Rigidbody rb, bool sleep) => rb.body?.SetActivationState(!sleep);
+    internal void SetSleeping(Rigidbody rb, bool sleep)
+    {
+        if (sleep) rb.body?.SetActivationState(false);
+        else WakeWithGrace(rb);
+    }
 }
 
 /// <summary>What the world keeps of a collider: its engine shapes and where it sat when they were made.</summary>

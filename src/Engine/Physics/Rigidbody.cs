@@ -76,6 +76,7 @@ public sealed partial class Rigidbody : Behaviour
     internal readonly List<PlacedShape> placedShapes = new(2);
     internal int depth;
     internal int entityId;
+    internal int wakeGrace;
 
     /// <summary>Mass in kilograms (greater than 0).</summary>
     public float Mass

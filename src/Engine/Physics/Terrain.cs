@@ -237,6 +237,22 @@ public sealed class TerrainCollider : Collider
 
     internal void TerrainChanged() => ShapeChanged();
 
+    /// <summary>The terrain's box: axis-aligned from its object's position (rotation and scale ignored).</summary>
+    internal override Bounds WorldBounds()
+    {
+        var b = new Bounds();
+        var o = Transform.Position;
+        b.SetMinMax(o, o + (Terrain?.Size ?? Vector3.Zero));
+        return b;
+    }
+
+    internal override Bounds LocalBounds()
+    {
+        var b = new Bounds();
+        b.SetMinMax(Vector3.Zero, Terrain?.Size ?? Vector3.Zero);
+        return b;
+    }
+
     internal override void CreateShapes(Vector3 scale, bool dynamic, List<ShapePart> parts)
     {
         var t = Terrain;

@@ -167,6 +167,16 @@ public sealed partial class WheelCollider : Behaviour
     /// <summary>The body this wheel pushes (the nearest rigid body above it).</summary>
     public Rigidbody? AttachedRigidbody => body ?? FindBody();
 
+    /// <summary>World box around the wheel at its current pose (a cube of the tyre's diameter).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            GetWorldPose(out var p, out _);
+            return new Bounds(p, new Vector3(2f * radius));
+        }
+    }
+
     /// <summary>The ground contact of the last physics step; false (and an all-zero hit) when not grounded.</summary>
     public bool GetGroundHit(out WheelHit groundHit)
     {

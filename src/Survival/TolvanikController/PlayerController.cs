@@ -13,6 +13,9 @@ public sealed class PlayerController : Behaviour
     /// <summary>Extra downward pull while grounded, m/s², which keeps the body on slopes.</summary>
     public const float GroundStick = 20f;
 
+    /// <summary>Height difference below which the crouch easing settles on its target.</summary>
+    const float HeightSettle = 1e-4f;
+
     public float moveSpeed = 5f;
     /// <summary>Vertical scale of the object when standing.</summary>
     public float standHeight = 2f;
@@ -155,9 +158,15 @@ public sealed class PlayerController : Behaviour
         rb.Velocity = new Vector3(s * d.X, v.Y, s * d.Z);
         if (isGrounded) rb.AddForce(Transform.Up * -GroundStick, ForceMode.Acceleration);
 
-        currentHeight += (targetHeight - currentHeight) * Math.Clamp(GameTime.FixedDeltaTime * crouchSpeed, 0f, 1f);
+        if (currentHeight != targetHeight)
+        {
+            currentHeight += (targetHeight - currentHeight) * Math.Clamp(GameTime.FixedDeltaTime * crouchSpeed, 0f, 1f);
+            // The easing never quite arrives; settle once the rest is too small to see, so the body's
+            // shape is not rebuilt every step for good.
+            if (MathF.Abs(targetHeight - currentHeight) < HeightSettle) currentHeight = targetHeight;
+        }
         var scale = Transform.LocalScale;
-        Transform.LocalScale = new Vector3(scale.X, currentHeight, scale.Z);
+        if (scale.Y != currentHeight) Transform.LocalScale = new Vector3(scale.X, currentHeight, scale.Z);
     }
 
     public void ToggleCrouch()

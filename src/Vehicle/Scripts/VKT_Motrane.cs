@@ -272,6 +272,8 @@ public sealed partial class VKT_Motrane : VKT_Core
         engineInertia = Mathx.Clamp(engineInertia, 0.02f, 0.4f);
 
         RememberEngineValues();
+        // A car without a stored torque curve would make no torque at all: build it from the engine values.
+        if (engineTorqueCurve is null || engineTorqueCurve.Length == 0) ReCreateEngineTorqueCurve();
 
         if (FrontLeftWheelCollider.IsAlive()) FrontLeftWheelCollider.wheelModel = FrontLeftWheelTransform;
         if (FrontRightWheelCollider.IsAlive()) FrontRightWheelCollider.wheelModel = FrontRightWheelTransform;

@@ -30,6 +30,8 @@ public static partial class GameScene
             c.Height = 1f;
             c.Radius = 0.35f;
             c.Center = new Vector3(0f, 0.5f, 0f);
+            // No friction: the controller sets the walking speed itself.
+            c.SharedMaterial = new PhysicsMaterial("Player") { DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = PhysicsMaterialCombine.Minimum };
         });
 
         var eye = new SceneObject("PlayerCamera", o.Transform) { Tag = Camera.MainCameraTag };
@@ -53,7 +55,9 @@ public static partial class GameScene
             p.canRun = true;
             p.canJump = true;
             p.groundMask = GroundMask;
-            p.groundCheckOffset = 0.1f;
+            // The object stands on its feet: the test sphere reaches just below them.
+            p.groundCheckDirection = Vector3.UnitY;
+            p.groundCheckOffset = 0.22f;
             p.groundCheckDistance = 0.3f;
             p.footstepVolume = 0.7f;
             p.defaultFootstepSounds = FootstepSounds.Default;
