@@ -44,7 +44,7 @@ public static partial class GameScene
         var dot = Widgets.Image(ring.Transform, "Dot", new Vector2(9f, 9f), Vector2.Zero, new Color(1f, 1f, 1f, 0.95f));
         dot.Shape = ImageShape.Circle;
         dot.RaycastTarget = false;
-        var prompt = Label(root, "Prompt", "", 44, new Vector2(1100f, 70f), new Vector2(0f, -110f), color: new Color(1f, 0.95f, 0.8f, 1f));
+        var prompt = Label(root, "Prompt", "", 44, new Vector2(1100f, 70f), new Vector2(0f, -170f), color: new Color(1f, 0.95f, 0.8f, 1f));
 
         // Stat bars, top left.
         health.healthBar = StatBar(root, "HealthBar", T("Health"), new Vector2(40f, -50f), new Color(0.85f, 0.2f, 0.18f, 1f));
@@ -61,8 +61,9 @@ public static partial class GameScene
         {
             action.RectTransform.SizeDelta = new Vector2(70f, 70f);
             use.RectTransform.SizeDelta = new Vector2(70f, 70f);
-            action.RectTransform.AnchoredPosition = new Vector2(-620f, -110f);
-            use.RectTransform.AnchoredPosition = new Vector2(620f, -110f);
+            // Key badges under the crosshair, the prompt below them.
+            action.RectTransform.AnchoredPosition = new Vector2(-45f, -105f);
+            use.RectTransform.AnchoredPosition = new Vector2(45f, -105f);
         }
         action.SceneObject.SetActive(false);
         use.SceneObject.SetActive(false);
