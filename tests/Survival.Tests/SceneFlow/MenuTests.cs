@@ -62,6 +62,18 @@ public class MenuTests
         Assert.True(game.Get<PlayButton>().panelLoading!.ActiveSelf);
     }
 
+    [Fact]
+    public void New_game_on_an_empty_store_still_writes_it_at_once()
+    {
+        using var game = new GameHost();
+        game.Load("Menu");
+        game.Frames(1);
+        int writes = PlayerDataStore.WriteCount;
+        game.Get<PlayButton>().StartLoading();
+        Assert.Equal(writes + 1, PlayerDataStore.WriteCount);
+        Assert.True(EnginePreferences.HasKey(PlayerDataStore.PreferencesKey));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
