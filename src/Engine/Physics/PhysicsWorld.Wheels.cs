@@ -136,7 +136,7 @@ public sealed partial class PhysicsWorld
             float vl = Vector3.Dot(vEnd, w.fwd);
             float ws = w.omegaSolved * w.Radius;
             w.hit.ForwardSlip = (vl - ws) / MathF.Max(MathF.Max(MathF.Abs(vl), MathF.Abs(ws)), 1f);
-            w.hit.SidewaysSlip = MathF.Atan2(Vector3.Dot(vEnd, w.side), MathF.Abs(vl));
+            w.hit.SidewaysSlip = MathF.Atan2(Vector3.Dot(vEnd, w.side), MathF.Max(MathF.Abs(vl), 1f));
             w.angularVelocity = w.omegaSolved;
             w.spinAngle = Wrap(w.spinAngle + w.angularVelocity * dt);
             var total = w.up * w.suspensionForce + w.fwd * (w.pFwd / dt) + w.side * (w.pSide / dt);
@@ -195,13 +195,13 @@ public sealed partial class PhysicsWorld
         float vLat = Vector3.Dot(vRel, side);
         float wheelSpeed = w.angularVelocity * radius;
         float forwardSlip = (vLong - wheelSpeed) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed)), 1f);
-        float sidewaysSlip = MathF.Atan2(vLat, MathF.Abs(vLong));
+        float sidewaysSlip = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 1f));
 
         // Grip: force by slip from the curves; near standstill the tyre may hold up to its peak (a parked car holds).
         float speed = MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed));
         float still = Math.Clamp(1f - speed, 0f, 1f);
         w.tyreFwd = new Tyre(w.ForwardFriction, force, still, MathF.Max(speed, 1f), angular: false);
-        w.tyreSide = new Tyre(w.SidewaysFriction, force, still, MathF.Abs(vLong), angular: true);
+        w.tyreSide = new Tyre(w.SidewaysFriction, force, still, MathF.Max(MathF.Abs(vLong), 1f), angular: true);
         w.vLongStart = vLong;
 
         // Spin before the tyre acts: motor, then damping (implicit).

@@ -68,7 +68,7 @@ public struct WheelHit
     public Collider? Collider;
     /// <summary>Longitudinal slip, dimensionless: (v − ωr) / max(|v|, |ωr|, 1 m/s); positive while skidding forward (braking).</summary>
     public float ForwardSlip;
-    /// <summary>Lateral slip in radians: atan2 of lateral over longitudinal contact speed, positive towards the wheel's +x.</summary>
+    /// <summary>Lateral slip in radians: atan2 of lateral over longitudinal contact speed (at least 1 m/s, so it stays calm near standstill), positive towards the wheel's +x.</summary>
     public float SidewaysSlip;
     /// <summary>Suspension force in newtons.</summary>
     public float Force;
