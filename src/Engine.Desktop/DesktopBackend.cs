@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Rl = Raylib_cs.Raylib;
 
 namespace Roadwreck.Engine.Desktop;
@@ -237,7 +236,4 @@ public sealed class DesktopBackend : IFrameBackend
         try { PlatformServices.OnFocusChanged(has); }
         catch (Exception ex) { Log.Error($"desktop: focus change: {ex.Message}"); }
     }
-
-    /// <summary>Window size in pixels.</summary>
-    public static Vector2 WindowSize => new(Screen.Width, Screen.Height);
 }

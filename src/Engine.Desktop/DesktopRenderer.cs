@@ -207,24 +207,26 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
         {
             if (cam.DepthTextureMode != DepthTextureMode.None) Shader.SetGlobalTexture(cameraDepthTextureId, gpu.DepthView(image));
             Execute(cam, CameraEvent.BeforeImageEffects);
+            // The last pass writes into the camera's target, or straight into the window when the camera fills it.
+            bool fillsWindow = cam.TargetTexture is null && rect.X == 0 && rect.Y == 0 && w == windowW && h == windowH;
+            var final = cam.TargetTexture ?? (fillsWindow ? gpu.WindowTexture(w, h) : null);
             RenderTexture source = image;
             for (int i = 0; i < passes.Count; i++)
             {
                 bool last = i == passes.Count - 1;
-                var dest = last && cam.TargetTexture is not null ? cam.TargetTexture : RenderTexture.GetTemporary(w, h, 0);
+                var dest = last && final is not null ? final : RenderTexture.GetTemporary(w, h, 0);
                 Scene.CallRenderImage(passes[i], source, dest);
                 if (source != image) RenderTexture.ReleaseTemporary(source);
                 source = dest;
             }
-            // The finished image goes to the camera's target or the window.
             cameraTarget = cam.TargetTexture;
             cameraRect = rect;
-            if (source != cam.TargetTexture)
+            if (source != final)
             {
                 BindCameraTarget();
                 Blit(source, null, null, -1);
+                if (source != image) RenderTexture.ReleaseTemporary(source);
             }
-            if (source != image && source != cam.TargetTexture) RenderTexture.ReleaseTemporary(source);
             RenderTexture.ReleaseTemporary(image);
             BindCameraTarget();
             Execute(cam, CameraEvent.AfterImageEffects);

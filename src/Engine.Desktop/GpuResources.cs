@@ -290,9 +290,28 @@ internal sealed unsafe class GpuResources : IDisposable
 
     // Render targets ---------------------------------------------------------------------------------
 
+    readonly GpuTarget windowTarget = new();
+
+    /// <summary>A render texture standing for the window itself (the last full-screen pass writes straight into it).</summary>
+    public RenderTexture? Window { get; private set; }
+
+    /// <summary>The window's stand-in texture for a window of this size (remade when the size changes).</summary>
+    public RenderTexture WindowTexture(int width, int height)
+    {
+        if (Window is null || Window.Width != width || Window.Height != height)
+            Window = new RenderTexture(width, height, 0) { Name = "Window" };
+        return Window;
+    }
+
     /// <summary>The framebuffer of a render texture, made (again) when needed.</summary>
     public GpuTarget Target(RenderTexture rt)
     {
+        if (rt == Window)
+        {
+            windowTarget.Width = rt.Width;
+            windowTarget.Height = rt.Height;
+            return windowTarget;
+        }
         if (!targets.TryGetValue(rt, out var g))
         {
             g = new GpuTarget { Generation = int.MinValue };

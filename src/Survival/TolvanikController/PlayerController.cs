@@ -85,6 +85,7 @@ public sealed class PlayerController : Behaviour
         previousPosition = Transform.Position;
         currentHeight = targetHeight = standHeight;
         audioSource = SceneObject.AddComponent<AudioSource>();
+        audioSource.PlayOnAwake = false;
         audioSource.SpatialBlend = 1f;
         audioSource.Volume = footstepVolume;
         Subscribe(true);

@@ -15,10 +15,16 @@ public class MainRoadTests
         Assert.NotNull(run);
         game.Host.Load(SceneCatalog.FirstScene);
 
+        float highest = 0f;
         for (int frame = 0; frame < 60 * 240 && !run!.Finished; frame++)
         {
             if (!run.Script!.MoveNext()) break;
             game.Host.Step();
+            if (game.Host.Find<PlayerRaycast>() is { } walker && game.Host.Find<Terrain>() is { } ground)
+            {
+                var feet = walker.Transform.Position;
+                highest = MathF.Max(highest, feet.Y - ground.SampleWorldHeight(feet));
+            }
         }
 
         var errors = string.Join("; ", Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
@@ -31,6 +37,7 @@ public class MainRoadTests
         Assert.Equal(3, words.Length);
         var slot = game.Host.Scene.FindAll<CarPart>().Single(p => p.isStatic && p.GetType().Name == words[1]);
         Assert.Equal(words[2], slot.Identifier);
+        Assert.True(highest < 0.3f, $"carrying lifted the player {highest} m off the ground");
 
         game.Host.RestartStores();
         Assert.Equal(1, PlayerDataStore.GetInt(slot.StoredKey, 0));

@@ -130,4 +130,23 @@ public class InputEventTests
         Assert.True(car.throttleInput > 0f);
         Assert.True(car.steerInput > 0f);
     }
+
+    [Fact]
+    public void A_gamepad_drives_steers_and_switches_the_lights()
+    {
+        using var host = new SimulationHost();
+        var car = Car(host, m => m.automaticGear = true);
+        var pad = GamepadState.Plugged() with { RightTrigger = 1f, LeftStick = new System.Numerics.Vector2(-1f, 0f) };
+        host.SetGamepad(0, pad);
+        host.Advance(0.3f);
+        Assert.Equal(1f, car.inputs.throttleInput, 3);
+        Assert.True(car.throttleInput > 0f);
+        Assert.True(car.steerInput < 0f);
+
+        host.SetGamepad(0, pad.WithButton(GamepadButton.DpadUp));
+        host.Frames(2);
+        host.SetGamepad(0, pad);
+        host.Frames(2);
+        Assert.True(car.lowBeamHeadLightsOn);
+    }
 }

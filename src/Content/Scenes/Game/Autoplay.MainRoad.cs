@@ -92,7 +92,14 @@ static class MainRoadAutoplay
             }
             run.Say($"installed: {slot.GetType().Name} {slot.Identifier}");
 
-            // Hold the view on the installed part for the closing picture, then save and finish.
+            // Step back with the view on the installed part for the closing picture, then save and finish.
+            InputFeed.SetKey(Key.S, true);
+            for (int i = 0; i < 45; i++)
+            {
+                Aim(slotCenter);
+                yield return null;
+            }
+            InputFeed.SetKey(Key.S, false);
             for (int i = 0; i < 30; i++)
             {
                 Aim(slotCenter);
@@ -255,6 +262,7 @@ static class MainRoadAutoplay
         static void ReleaseAll()
         {
             InputFeed.SetKey(Key.W, false);
+            InputFeed.SetKey(Key.S, false);
             InputFeed.SetKey(Key.E, false);
             InputFeed.SetMouseButton(0, false);
         }

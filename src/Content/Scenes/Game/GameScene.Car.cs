@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content.Models;
 using Roadwreck.Engine;
 using Roadwreck.Survival;
 
@@ -18,136 +19,154 @@ public static partial class GameScene
     /// <summary>Layers the hub's aim ray hits: the world, the car and the loose things.</summary>
     public static readonly int InteractLayers = (1 << Layers.Default) | (1 << Layers.VKT_Vehicle) | (1 << Layers.Pickup);
 
-    /// <summary>One part of the car: its class, where its slot sits on the car, its size, and where its loose
-    /// twin lies (metres beside the road, and north).</summary>
-    readonly record struct PartSpec(Type Type, Vector3 Slot, Vector3 Size, Vector2 Loose, float Mass, Vector3 MeshOffset = default);
+    /// <summary>One part of the car: its class, the car model's piece it takes over as its slot, and where its
+    /// loose twin lies (metres beside the road, and north).</summary>
+    readonly record struct PartSpec(Type Type, string Piece, Vector2 Loose, float Mass);
 
-    /// <summary>
-    /// The fifteen parts in the hub's check order. Slot positions are local to the car (ground at y 0, body
-    /// from 0.4 to 1.1 m, 4 m long); each slot's box sits on the outside of the body so the hub's check ray meets
-    /// it first. The rear lid's origin is its hinge, at the cabin's rear edge.
-    /// </summary>
+    /// <summary>The fifteen parts in the hub's check order.</summary>
     static readonly PartSpec[] Parts =
     {
-        new(typeof(BamperBack), new(0f, 0.5f, -2.1f), new(1.8f, 0.28f, 0.25f), new(1f, -86f), 12f),
-        new(typeof(BamperFront), new(0f, 0.5f, 2.1f), new(1.8f, 0.28f, 0.25f), new(-9f, -50f), 12f),
-        new(typeof(HoodFront), new(0f, 1.13f, 1.35f), new(1.6f, 0.06f, 1.3f), new(12f, -30f), 15f),
-        new(typeof(HoodBack), new(0f, 1.13f, -1.1f), new(1.6f, 0.06f, 0.9f), new(-14f, -8f), 12f, new(0f, 0f, -0.45f)),
-        new(typeof(DoorSide), new(0.9f, 0.85f, -1.65f), new(0.1f, 0.5f, 0.5f), new(-9f, 10f), 5f),
-        new(typeof(DoorLeftBack), new(-0.9f, 0.95f, -0.85f), new(0.1f, 0.9f, 1f), new(-20f, 22f), 20f),
-        new(typeof(DoorLeftFront), new(-0.9f, 0.95f, 0.2f), new(0.1f, 0.9f, 1f), new(16f, 34f), 20f),
-        new(typeof(DoorRightBack), new(0.9f, 0.95f, -0.85f), new(0.1f, 0.9f, 1f), new(-10f, 50f), 20f),
-        new(typeof(DoorRightFront), new(0.9f, 0.95f, 0.2f), new(0.1f, 0.9f, 1f), new(11f, 64f), 20f),
-        new(typeof(WindowFront), new(0f, 1.35f, 0.78f), new(1.4f, 0.45f, 0.12f), new(-12f, 78f), 8f),
-        new(typeof(WindowBack), new(0f, 1.35f, -1.18f), new(1.4f, 0.45f, 0.12f), new(9f, 90f), 8f),
-        new(typeof(LightLeftFront), new(-0.6f, 0.8f, 2.03f), new(0.35f, 0.15f, 0.08f), new(-25f, -40f), 2f),
-        new(typeof(LightLeftBack), new(-0.6f, 0.8f, -2.03f), new(0.35f, 0.15f, 0.08f), new(22f, -64f), 2f),
-        new(typeof(LightRightFront), new(0.6f, 0.8f, 2.03f), new(0.35f, 0.15f, 0.08f), new(-6f, 100f), 2f),
-        new(typeof(LightRightBack), new(0.6f, 0.8f, -2.03f), new(0.35f, 0.15f, 0.08f), new(30f, 12f), 2f),
+        new(typeof(BamperBack), CarModel.Parts.BumperBack, new(1f, -86f), 12f),
+        new(typeof(BamperFront), CarModel.Parts.BumperFront, new(-9f, -50f), 12f),
+        new(typeof(HoodFront), CarModel.Parts.HoodFront, new(12f, -30f), 15f),
+        new(typeof(HoodBack), CarModel.Parts.HoodBack, new(-14f, -8f), 12f),
+        new(typeof(DoorSide), CarModel.Parts.DoorSide, new(-9f, 10f), 5f),
+        new(typeof(DoorLeftBack), CarModel.Parts.DoorLeftBack, new(-20f, 22f), 20f),
+        new(typeof(DoorLeftFront), CarModel.Parts.DoorLeftFront, new(16f, 34f), 20f),
+        new(typeof(DoorRightBack), CarModel.Parts.DoorRightBack, new(-10f, 50f), 20f),
+        new(typeof(DoorRightFront), CarModel.Parts.DoorRightFront, new(11f, 64f), 20f),
+        new(typeof(WindowFront), CarModel.Parts.WindowFront, new(-12f, 78f), 8f),
+        new(typeof(WindowBack), CarModel.Parts.WindowBack, new(9f, 90f), 8f),
+        new(typeof(LightLeftFront), CarModel.Parts.LightLeftFront, new(-25f, -40f), 2f),
+        new(typeof(LightLeftBack), CarModel.Parts.LightLeftBack, new(22f, -64f), 2f),
+        new(typeof(LightRightFront), CarModel.Parts.LightRightFront, new(-6f, 100f), 2f),
+        new(typeof(LightRightBack), CarModel.Parts.LightRightBack, new(30f, 12f), 2f),
     };
-
 
     static partial void BuildCarAndParts(Scene scene, GameSceneRefs refs)
     {
-        var look = new CarLook();
-        var car = BuildCarBody(refs, look);
+        var car = BuildCarBody(refs);
+        var preview = new Material("Standard") { Name = "SlotPreview", Color = new Color(0.4f, 0.9f, 0.5f, 0.45f), IsTransparent = true };
+        var rust = new Material("Standard") { Name = "RustyPart", Color = new Color(0.5f, 0.33f, 0.22f, 1f) };
         var slots = new Dictionary<Type, CarPart>();
-        foreach (var spec in Parts) slots[spec.Type] = BuildSlot(car, spec, look);
+        foreach (var spec in Parts)
+        {
+            var piece = car.Transform.Find(spec.Piece)?.SceneObject;
+            if (piece is null)
+            {
+                Log.Warning($"Game: the car model has no {spec.Piece}; no {spec.Type.Name} slot");
+                continue;
+            }
+            if (spec.Type == typeof(HoodBack)) HingeAtTop(piece);
+            var paint = piece.GetComponent<MeshRenderer>()!.SharedMaterial;
+            slots[spec.Type] = BuildSlot(piece, spec, preview, paint);
+            BuildLoosePart(refs, piece, spec, LooseLook(paint, rust));
+        }
         BuildHeadlights(car, slots);
-        foreach (var spec in Parts) BuildLoosePart(refs, spec, look);
         AddInteractionHub(refs);
+        // Loose things never push the player: a carried part pulled to the hand would otherwise lift the
+        // player who stands on it, higher with every step.
+        Physics.IgnoreLayerCollision(Layers.Player, Layers.Pickup);
     }
 
-    /// <summary>The paint and glass of the car, and the see-through look of an empty slot's preview.</summary>
-    sealed class CarLook
-    {
-        public readonly Material Body = new() { Name = "CarBody", Color = new Color(0.45f, 0.5f, 0.42f, 1f) };
-        public readonly Material Paint = new() { Name = "CarPaint", Color = new Color(0.55f, 0.6f, 0.5f, 1f) };
-        public readonly Material Rust = new() { Name = "RustyPart", Color = new Color(0.55f, 0.38f, 0.26f, 1f) };
-        public readonly Material Glass = new() { Name = "Glass", Color = new Color(0.55f, 0.7f, 0.8f, 0.55f), IsTransparent = true };
-        public readonly Material Lamp = new() { Name = "Lamp", Color = new Color(1f, 0.95f, 0.75f, 1f) };
-        public readonly Material TailLamp = new() { Name = "TailLamp", Color = new Color(0.8f, 0.1f, 0.08f, 1f) };
-        public readonly Material Preview = new() { Name = "SlotPreview", Color = new Color(0.4f, 0.9f, 0.5f, 0.45f), IsTransparent = true };
-        public readonly Material Tyre = new() { Name = "Tyre", Color = new Color(0.08f, 0.08f, 0.08f, 1f) };
+    /// <summary>Glass and lamps lie about as they are; painted parts have rusted.</summary>
+    static Material LooseLook(Material? paint, Material rust) =>
+        paint is not null && (paint.IsTransparent || paint.Name is "Headlight" or "Taillight") ? paint : rust;
 
-        public Material Installed(Type part) =>
-            part == typeof(WindowFront) || part == typeof(WindowBack) ? Glass
-            : part == typeof(LightLeftFront) || part == typeof(LightRightFront) ? Lamp
-            : part == typeof(LightLeftBack) || part == typeof(LightRightBack) ? TailLamp
-            : Paint;
-    }
-
-    /// <summary>The car's root with its body and cabin colliders (static for now: the car does not drive yet).</summary>
-    static SceneObject BuildCarBody(GameSceneRefs refs, CarLook look)
+    /// <summary>The car model by the road, its body and cabin solid (static for now: the car does not drive yet).</summary>
+    static SceneObject BuildCarBody(GameSceneRefs refs)
     {
         var pos = CarPosition;
         pos.Y = refs.Terrain.SampleWorldHeight(pos);
-        var car = SceneObject.Create(CarName, pos);
-        car.Layer = Layers.VKT_Vehicle;
+        var car = CarModel.Build(null, new Color(0.36f, 0.42f, 0.3f));
+        car.Name = CarName;
+        car.Transform.Position = pos;
+        SetLayer(car.Transform, Layers.VKT_Vehicle);
 
-        var body = Figure(car.Transform, "Body", new Vector3(0f, 0.75f, 0f), new Vector3(1.7f, 0.7f, 4f), look.Body);
+        var body = car.Transform.Find(CarModel.Parts.Body)!.SceneObject;
         body.Tag = "car";
-        body.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.7f, 0.7f, 4f));
-
-        var cabin = Figure(car.Transform, "Cabin", new Vector3(0f, 1.35f, -0.2f), new Vector3(1.5f, 0.5f, 1.8f), look.Body);
-        cabin.Tag = "enter";
-        cabin.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.5f, 0.5f, 1.8f));
-
-        for (int i = 0; i < 4; i++)
+        body.AddComponent<BoxCollider>(b =>
         {
-            float x = i % 2 == 0 ? -0.8f : 0.8f, z = i < 2 ? 1.3f : -1.3f;
-            Figure(car.Transform, "Wheel" + i, new Vector3(x, 0.35f, z), new Vector3(0.25f, 0.7f, 0.7f), look.Tyre);
-        }
+            b.Size = new Vector3(CarModel.Width, 0.72f, CarModel.Length - 0.1f);
+            b.Center = new Vector3(0f, 0.66f, 0f);
+        });
+        var cabin = car.Transform.Find("Cabin")!.SceneObject;
+        cabin.Tag = "enter";
+        cabin.AddComponent<BoxCollider>();
         return car;
     }
 
-    /// <summary>An empty slot: the part's figure on the car, hidden until installed, with a solid box for the
-    /// hub's check ray and, on doors, a handle that shows once the door is on.</summary>
-    static CarPart BuildSlot(SceneObject car, PartSpec spec, CarLook look)
+    static void SetLayer(Transform t, int layer)
     {
-        var name = spec.Type.Name;
-        var o = Figure(car.Transform, name, spec.Slot, spec.Size, look.Preview, spec.MeshOffset);
-        o.AddComponent<BoxCollider>(b =>
+        t.SceneObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
+    /// <summary>Moves the rear lid's origin to its top edge, where it hinges, keeping it where it is.</summary>
+    static void HingeAtTop(SceneObject lid)
+    {
+        var filter = lid.GetComponent<MeshFilter>()!;
+        var mesh = new Mesh(filter.SharedMesh!) { Name = "Rear lid" };
+        var half = mesh.Bounds.Extents.Y;
+        var v = mesh.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i].Y -= half;
+        mesh.Vertices = v;
+        mesh.RecalculateBounds();
+        filter.SharedMesh = mesh;
+        lid.Transform.LocalPosition += Vector3.Transform(new Vector3(0f, half * lid.Transform.LocalScale.Y, 0f), lid.Transform.LocalRotation);
+    }
+
+    /// <summary>An empty slot: the model's piece, hidden until installed, with a solid box for the hub's check
+    /// ray; doors get a handle that shows once the door is on; the rear lid hinges open once installed.</summary>
+    static CarPart BuildSlot(SceneObject piece, PartSpec spec, Material preview, Material? paint)
+    {
+        var renderer = piece.GetComponent<MeshRenderer>()!;
+        var bounds = piece.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
+        renderer.SharedMaterial = preview;
+        piece.AddComponent<BoxCollider>(b =>
         {
-            b.Size = spec.Size;
-            b.Center = spec.MeshOffset;
+            b.Size = bounds.Size;
+            b.Center = bounds.Center;
         });
-        if (name.StartsWith("Door", StringComparison.Ordinal) && spec.Type != typeof(DoorSide))
+        if (spec.Piece.StartsWith("Door", StringComparison.Ordinal) && spec.Type != typeof(DoorSide))
         {
-            float outward = spec.Slot.X < 0f ? -1f : 1f;
-            var handle = Figure(o.Transform, "Handle", new Vector3(outward * 0.07f, 0.15f, -0.3f), new Vector3(0.04f, 0.05f, 0.18f), look.Tyre);
+            var scale = piece.Transform.LocalScale;
+            float outward = piece.Transform.LocalPosition.X < 0f ? -1f : 1f;
+            var handle = ModelKit.Box("Handle", piece.Transform, new Vector3(0.03f, 0.05f, 0.18f) / scale, ModelKit.Lit("Handle", new Color(0.7f, 0.7f, 0.72f), 0.8f),
+                new Vector3(outward * 0.04f, 0.12f, -0.3f) / scale);
+            handle.Layer = piece.Layer;
             handle.SetActive(false);
         }
         if (spec.Type == typeof(HoodBack))
         {
-            var mesh = o.GetComponent<MeshFilter>()!.SharedMesh!;
-            o.AddComponent<MeshCollider>(c =>
+            var mesh = piece.GetComponent<MeshFilter>()!.SharedMesh!;
+            piece.AddComponent<MeshCollider>(c =>
             {
                 c.SetMesh(mesh.Vertices, mesh.Triangles);
                 c.Convex = true;
                 c.IsTrigger = true;
             });
-            o.AddComponent<OpenClose>(l =>
+            piece.AddComponent<OpenClose>(l =>
             {
                 l.axis = Vector3.UnitX;
-                l.angle = -70f;
+                l.angle = 80f;
             });
         }
 
-        var part = (CarPart)o.AddComponent(spec.Type)!;
+        var part = (CarPart)piece.AddComponent(spec.Type)!;
         part.isStatic = true;
-        part.Identifier = name;
-        part.installedMaterial = look.Installed(spec.Type);
+        part.Identifier = spec.Type.Name;
+        part.installedMaterial = paint;
         return part;
     }
 
     /// <summary>The headlight beams at the car's nose and their switch over the two front light slots.</summary>
     static void BuildHeadlights(SceneObject car, Dictionary<Type, CarPart> slots)
     {
-        SceneObject Beam(string name, float x)
+        SceneObject Beam(string name, string lamp)
         {
             var o = new SceneObject(name, car.Transform);
-            o.Transform.LocalPosition = new Vector3(x, 0.8f, 2.1f);
+            o.Transform.LocalPosition = car.Transform.Find(lamp)?.LocalPosition + new Vector3(0f, 0f, 0.1f) ?? new Vector3(0f, 0.7f, 2.2f);
             o.AddComponent<Light>(l =>
             {
                 l.Type = LightType.Spot;
@@ -159,44 +178,47 @@ public static partial class GameScene
             return o;
         }
 
-        var left = Beam("HeadlightBeamLeft", -0.6f);
-        var right = Beam("HeadlightBeamRight", 0.6f);
+        var left = Beam("HeadlightBeamLeft", CarModel.Parts.LightLeftFront);
+        var right = Beam("HeadlightBeamRight", CarModel.Parts.LightRightFront);
         car.AddComponent<LightControl>(c =>
         {
             c.leftLight = left;
             c.rightLight = right;
-            c.leftLightLight = (LightLeftFront)slots[typeof(LightLeftFront)];
-            c.rightLightLight = (LightRightFront)slots[typeof(LightRightFront)];
+            c.leftLightLight = slots.GetValueOrDefault(typeof(LightLeftFront)) as LightLeftFront;
+            c.rightLightLight = slots.GetValueOrDefault(typeof(LightRightFront)) as LightRightFront;
         });
     }
 
-    /// <summary>A loose part lying on the ground, tagged "take", with a body to carry; it pairs with its slot by
-    /// the identifier.</summary>
-    static void BuildLoosePart(GameSceneRefs refs, PartSpec spec, CarLook look)
+    /// <summary>A loose part on the ground, tagged "take", with a body to carry; it pairs with its slot by the
+    /// identifier. Thin parts lie flat.</summary>
+    static void BuildLoosePart(GameSceneRefs refs, SceneObject piece, PartSpec spec, Material look)
     {
-        var name = spec.Type.Name;
-        // Thin parts lie flat: the thinnest side points up.
-        var size = spec.Size;
+        var mesh = piece.GetComponent<MeshFilter>()!.SharedMesh!;
+        var bounds = mesh.Bounds;
+        var size = bounds.Size * piece.Transform.LocalScale;
         var rotation = Quaternion.Identity;
         if (size.X < size.Y && size.X < size.Z) rotation = Rotations.Euler(0f, 0f, 90f);
         else if (size.Z < size.Y && size.Z < size.X) rotation = Rotations.Euler(90f, 0f, 0f);
         float halfHeight = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f;
 
         float z = spec.Loose.Y, x = RoadX(z) + spec.Loose.X;
-        var at = OnGround(refs, new Vector2(x, z), halfHeight + 0.15f);
-        var o = Figure(null, name + " (loose)", at, size, look.Rust, spec.MeshOffset);
+        var at = new Vector3(x, 0f, z);
+        at.Y = refs.Terrain.SampleWorldHeight(at) + halfHeight + 0.15f;
+        var o = ModelKit.Part(spec.Type.Name + " (loose)", null, mesh, look, at, null, piece.Transform.LocalScale);
+        // The body sits on its centre, whatever the mesh's origin.
+        o.Transform.Position = at - Vector3.Transform(bounds.Center * piece.Transform.LocalScale, rotation);
         o.Transform.Rotation = rotation;
         o.Tag = "take";
         o.Layer = Layers.Pickup;
         o.AddComponent<BoxCollider>(b =>
         {
-            b.Size = size;
-            b.Center = spec.MeshOffset;
+            b.Size = bounds.Size;
+            b.Center = bounds.Center;
         });
         o.AddComponent<Rigidbody>(r => r.Mass = spec.Mass);
         var part = (CarPart)o.AddComponent(spec.Type)!;
         part.isStatic = false;
-        part.Identifier = name;
+        part.Identifier = spec.Type.Name;
     }
 
     /// <summary>The interaction hub on the player, wired to the camera, the prompt and the two buttons; carried
@@ -213,67 +235,5 @@ public static partial class GameScene
             r.mobileUseButton = refs.UseButton;
             r.holdPosition = refs.Hand.SceneObject;
         });
-    }
-
-    static Vector3 OnGround(GameSceneRefs refs, Vector2 xz, float lift)
-    {
-        var p = new Vector3(xz.X, 0f, xz.Y);
-        p.Y = refs.Terrain.SampleWorldHeight(p) + lift;
-        return p;
-    }
-
-    /// <summary>An object with a box figure of <paramref name="size"/>, its centre at <paramref name="offset"/>
-    /// from the object's origin.</summary>
-    static SceneObject Figure(Transform? parent, string name, Vector3 localPosition, Vector3 size, Material material, Vector3 offset = default)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        if (parent is not null) o.Layer = parent.SceneObject.Layer;
-        o.AddComponent<MeshFilter>(f => f.SharedMesh = Box(size, offset));
-        o.AddComponent<MeshRenderer>(r => r.SharedMaterial = material);
-        return o;
-    }
-
-    /// <summary>A box mesh with flat faces.</summary>
-    static Mesh Box(Vector3 size, Vector3 offset)
-    {
-        var h = size * 0.5f;
-        var vertices = new Vector3[24];
-        var normals = new Vector3[24];
-        var uvs = new Vector2[24];
-        var triangles = new int[36];
-        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-        for (int f = 0; f < 6; f++)
-        {
-            var n = axes[f];
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var v = Vector3.Cross(n, u);
-            for (int k = 0; k < 4; k++)
-            {
-                float su = k == 0 || k == 3 ? -1f : 1f, sv = k < 2 ? -1f : 1f;
-                var corner = n + u * su + v * sv;
-                vertices[f * 4 + k] = offset + corner * h;
-                normals[f * 4 + k] = n;
-                uvs[f * 4 + k] = new Vector2(su * 0.5f + 0.5f, sv * 0.5f + 0.5f);
-            }
-            int b = f * 4;
-            // Front faces wind so that (b - a) x (c - a) points out of the box.
-            var a0 = vertices[b];
-            bool outward = Vector3.Dot(Vector3.Cross(vertices[b + 1] - a0, vertices[b + 2] - a0), n) > 0f;
-            int t = f * 6;
-            if (outward)
-            {
-                triangles[t] = b; triangles[t + 1] = b + 1; triangles[t + 2] = b + 2;
-                triangles[t + 3] = b; triangles[t + 4] = b + 2; triangles[t + 5] = b + 3;
-            }
-            else
-            {
-                triangles[t] = b; triangles[t + 1] = b + 2; triangles[t + 2] = b + 1;
-                triangles[t + 3] = b; triangles[t + 4] = b + 3; triangles[t + 5] = b + 2;
-            }
-        }
-        var mesh = new Mesh("Box") { Vertices = vertices, Normals = normals, Uvs = uvs, Triangles = triangles };
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }

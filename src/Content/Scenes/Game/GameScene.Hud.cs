@@ -38,10 +38,13 @@ public static partial class GameScene
         player.onMobilePlatform.AddStored(() => phone.SetActive(true));
 
         // Crosshair and prompt.
-        var dot = Widgets.Image(root, "Crosshair", new Vector2(10f, 10f), Vector2.Zero, new Color(1f, 1f, 1f, 0.85f));
+        var ring = Widgets.Image(root, "Crosshair", new Vector2(16f, 16f), Vector2.Zero, new Color(0f, 0f, 0f, 0.55f));
+        ring.Shape = ImageShape.Circle;
+        ring.RaycastTarget = false;
+        var dot = Widgets.Image(ring.Transform, "Dot", new Vector2(9f, 9f), Vector2.Zero, new Color(1f, 1f, 1f, 0.95f));
         dot.Shape = ImageShape.Circle;
         dot.RaycastTarget = false;
-        var prompt = Label(root, "Prompt", "", 44, new Vector2(1100f, 70f), new Vector2(0f, -110f), color: new Color(1f, 0.95f, 0.8f, 1f));
+        var prompt = Label(root, "Prompt", "", 44, new Vector2(1100f, 70f), new Vector2(0f, -170f), color: new Color(1f, 0.95f, 0.8f, 1f));
 
         // Stat bars, top left.
         health.healthBar = StatBar(root, "HealthBar", T("Health"), new Vector2(40f, -50f), new Color(0.85f, 0.2f, 0.18f, 1f));
@@ -58,8 +61,9 @@ public static partial class GameScene
         {
             action.RectTransform.SizeDelta = new Vector2(70f, 70f);
             use.RectTransform.SizeDelta = new Vector2(70f, 70f);
-            action.RectTransform.AnchoredPosition = new Vector2(-620f, -110f);
-            use.RectTransform.AnchoredPosition = new Vector2(620f, -110f);
+            // Key badges under the crosshair, the prompt below them.
+            action.RectTransform.AnchoredPosition = new Vector2(-45f, -105f);
+            use.RectTransform.AnchoredPosition = new Vector2(45f, -105f);
         }
         action.SceneObject.SetActive(false);
         use.SceneObject.SetActive(false);
@@ -109,12 +113,23 @@ public static partial class GameScene
             Label(panel.Transform, $"Quest{id}", T(term), 32, new Vector2(520f, 64f), new Vector2(-50f, y), TextAnchor.MiddleLeft);
             var done = Widgets.Image(panel.Transform, $"Quest{id}Done", new Vector2(56f, 56f), new Vector2(290f, y), new Color(0.3f, 0.75f, 0.3f, 1f));
             done.Shape = ImageShape.Circle;
-            Widgets.Text(done.Transform, "Tick", "✓", 40, new Vector2(56f, 56f));
+            Tick(done.Transform);
             quests[i] = new Quest { id = id, description = term, completeObject = done.SceneObject };
         }
         manager.quests = quests;
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
+    }
+
+    /// <summary>A check mark of two white strokes.</summary>
+    static void Tick(Transform parent)
+    {
+        var shortStroke = Widgets.Image(parent, "TickShort", new Vector2(18f, 7f), new Vector2(-9f, -3f), Color.white);
+        shortStroke.RectTransform.Rotation = -45f;
+        shortStroke.RaycastTarget = false;
+        var longStroke = Widgets.Image(parent, "TickLong", new Vector2(32f, 7f), new Vector2(7f, 2f), Color.white);
+        longStroke.RectTransform.Rotation = 50f;
+        longStroke.RaycastTarget = false;
     }
 
     static SceneObject BuildDeathPanel(Transform root, LoadLevel loadLevel, bool mobile)

@@ -60,16 +60,16 @@ public static partial class GameScene
             p.groundCheckOffset = 0.22f;
             p.groundCheckDistance = 0.3f;
             p.footstepVolume = 0.7f;
-            p.defaultFootstepSounds = FootstepSounds.Default;
+            p.defaultFootstepSounds = Sounds.FootstepsDefault;
             p.surfaceAudios = new[]
             {
-                new SurfaceAudioData { terrainLayer = layers[GrassLayer], footstepSounds = FootstepSounds.Grass },
-                new SurfaceAudioData { terrainLayer = layers[RoadLayer], footstepSounds = FootstepSounds.Hard },
-                new SurfaceAudioData { terrainLayer = layers[DirtLayer], footstepSounds = FootstepSounds.Gravel },
-                new SurfaceAudioData { terrainLayer = layers[SandLayer], footstepSounds = FootstepSounds.Gravel },
-                new SurfaceAudioData { surfaceTag = "Wood", footstepSounds = FootstepSounds.Wood },
-                new SurfaceAudioData { surfaceTag = "Metal", footstepSounds = FootstepSounds.Metal },
-                new SurfaceAudioData { surfaceTag = "Concrete", footstepSounds = FootstepSounds.Hard },
+                new SurfaceAudioData { terrainLayer = layers[GrassLayer], footstepSounds = Sounds.FootstepsGrass },
+                new SurfaceAudioData { terrainLayer = layers[RoadLayer], footstepSounds = Sounds.FootstepsHard },
+                new SurfaceAudioData { terrainLayer = layers[DirtLayer], footstepSounds = Sounds.FootstepsGravel },
+                new SurfaceAudioData { terrainLayer = layers[SandLayer], footstepSounds = Sounds.FootstepsGravel },
+                new SurfaceAudioData { surfaceTag = "Wood", footstepSounds = Sounds.FootstepsWood },
+                new SurfaceAudioData { surfaceTag = "Metal", footstepSounds = Sounds.FootstepsMetal },
+                new SurfaceAudioData { surfaceTag = "Concrete", footstepSounds = Sounds.FootstepsHard },
             };
         });
         eye.AddComponent<CameraController>(c =>
@@ -79,13 +79,13 @@ public static partial class GameScene
             c.bobAmplitude = 0.02f;
         });
 
-        var voice = o.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = FootstepSounds.Restore; });
+        var voice = o.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = Sounds.Restore; });
         var health = o.AddComponent<HealthSystems>(h =>
         {
             h.audioSource = voice;
-            h.hitSound = FootstepSounds.Hit;
+            h.hitSound = Sounds.Hit;
         });
-        var mouth = o.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = FootstepSounds.Eat; });
+        var mouth = o.AddComponent<AudioSource>(a => { a.PlayOnAwake = false; a.Clip = Sounds.Eat; });
         o.AddComponent<EatSystems>(e =>
         {
             e.audioSource = mouth;
