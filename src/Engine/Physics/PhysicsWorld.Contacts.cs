@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld
 
     void OnPostSubStep(TimeStep step)
     {
+        // With one sub-step the contacts' own impulses are the step's total: nothing to add up.
+        if (step.SubstepCount <= 1) return;
         substepsThisStep++;
         AccumulateImpulses(jworld.RawData.ActiveContacts);
     }
@@ -66,18 +68,6 @@ public sealed partial class PhysicsWorld
 
     // Collision filters ------------------------------------------------------------------------------
 
-    sealed class BroadFilter : IBroadPhaseFilter
-    {
-        readonly PhysicsWorld w;
-        public BroadFilter(PhysicsWorld world) => w = world;
-
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
-            return w.MayCollide(sa.Owner, sb.Owner);
-        }
-    }
-
     sealed class NarrowFilter : INarrowPhaseFilter
     {
         readonly PhysicsWorld w;
@@ -86,10 +76,15 @@ public sealed partial class PhysicsWorld
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (shapeA is IColliderShape sa && shapeB is IColliderShape sb && (sa.Owner.IsTrigger || sb.Owner.IsTrigger))
+            if (shapeA is IColliderShape sa && shapeB is IColliderShape sb)
             {
-                if (penetration >= 0f) w.TriggerSeen(sa.Owner, sb.Owner);
-                return false;
+                // Layers are filtered here rather than for every overlapping box: far fewer calls.
+                if (!w.MayCollide(sa.Owner, sb.Owner)) return false;
+                if (sa.Owner.IsTrigger || sb.Owner.IsTrigger)
+                {
+                    if (penetration >= 0f) w.TriggerSeen(sa.Owner, sb.Owner);
+                    return false;
+                }
             }
             if (shapeA is TriangleShape || shapeB is TriangleShape)
                 return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
@@ -164,9 +159,9 @@ public sealed partial class PhysicsWorld
 
     static bool Resting(Collider c)
     {
-        if (c.world is null || !c.IsActiveAndEnabled) return false;
+        if (c.world is null) return false;
         var body = c.owner?.body ?? c.binding?.staticBody;
-        return body is not null && !body.IsActive;
+        return body is not null && (body.MotionType == MotionType.Static || !body.IsActive);
     }
 
     void SendTriggerBoth(Collider a, Collider b, Callbacks kind)
@@ -200,9 +195,8 @@ public sealed partial class PhysicsWorld
 
     void DispatchContacts()
     {
-        var raw = jworld.RawData;
-        CollectContacts(raw.ActiveContacts);
-        CollectContacts(raw.InactiveContacts);
+        // Sleeping contacts are not walked: a pair at rest keeps its last points and stays touching until it wakes.
+        CollectContacts(jworld.RawData.ActiveContacts);
         int n = pairs.Count;
         for (int i = 0; i < n; i++)
         {
@@ -214,6 +208,8 @@ public sealed partial class PhysicsWorld
                 p.Touching = true;
                 SendContact(p, kind);
             }
+            else if (p.ListenVersion == Scene.StructureVersion && !p.ListenA && !p.ListenB) p.Dead = true; // nobody hears it: drop quietly
+            else if (p.Touching && BothResting(p.ColliderA, p.ColliderB)) SendContact(p, Callbacks.CollisionStay);
             else
             {
                 if (p.Touching) SendContact(p, Callbacks.CollisionExit);
@@ -264,7 +260,9 @@ public sealed partial class PhysicsWorld
             }
             var pos1 = cd.Body1.Data.Position;
             var pos2 = cd.Body2.Data.Position;
-            substepImpulses.TryGetValue(cd.Key, out var sums);
+            Vector4 sums;
+            if (substepsThisStep == 0) sums = new Vector4(cd.Contact0.Impulse, cd.Contact1.Impulse, cd.Contact2.Impulse, cd.Contact3.Impulse);
+            else substepImpulses.TryGetValue(cd.Key, out sums);
             AddContact(p, ref cd.Contact0, mask & ContactData.MaskContact0, sums.X, pos1, pos2, oneIsA, c1, c2);
             AddContact(p, ref cd.Contact1, mask & ContactData.MaskContact1, sums.Y, pos1, pos2, oneIsA, c1, c2);
             AddContact(p, ref cd.Contact2, mask & ContactData.MaskContact2, sums.Z, pos1, pos2, oneIsA, c1, c2);
@@ -289,6 +287,17 @@ public sealed partial class PhysicsWorld
         var a = p.ColliderA;
         var b = p.ColliderB;
         if (!a.IsAlive() || !b.IsAlive()) return;
+        var objA = a.owner?.SceneObject ?? a.SceneObject;
+        var objB = b.owner?.SceneObject ?? b.SceneObject;
+        int version = Scene.StructureVersion;
+        if (p.ListenVersion != version)
+        {
+            p.ListenVersion = version;
+            p.ListenA = Listens(objA, Callbacks.Contacts);
+            p.ListenB = Listens(objB, Callbacks.Contacts);
+        }
+        bool toA = p.ListenA && Listens(objA, kind), toB = p.ListenB && Listens(objB, kind);
+        if (!toA && !toB) return;
         bool exit = kind == Callbacks.CollisionExit;
         Vector3 relA = Vector3.Zero;
         if (!exit && p.Raw.Count > 0)
@@ -296,13 +305,23 @@ public sealed partial class PhysicsWorld
             var at = p.Raw[0].Point;
             relA = PreStepPointVelocity(a, at) - PreStepPointVelocity(b, at);
         }
-        var objA = a.owner?.SceneObject ?? a.SceneObject;
-        var objB = b.owner?.SceneObject ?? b.SceneObject;
-        Fill(sideA, p, a, b, exit, relA, p.ImpulseOnA, flip: false);
-        Scene.SendCollision(objA, kind, sideA);
-        if (!b.IsAlive() || !a.IsAlive()) return;
+        if (toA)
+        {
+            Fill(sideA, p, a, b, exit, relA, p.ImpulseOnA, flip: false);
+            Scene.SendCollision(objA, kind, sideA);
+        }
+        if (!toB || !b.IsAlive() || !a.IsAlive()) return;
         Fill(sideB, p, b, a, exit, -relA, -p.ImpulseOnA, flip: true);
         Scene.SendCollision(objB, kind, sideB);
+    }
+
+    /// <summary>Whether any enabled behaviour of the object takes this callback.</summary>
+    static bool Listens(SceneObject o, Callbacks kind)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && (b.callbacks & kind) != 0) return true;
+        return false;
     }
 
     static void Fill(Collision col, ContactPair p, Collider self, Collider other, bool exit, Vector3 rel, Vector3 impulse, bool flip)
@@ -325,7 +344,7 @@ public sealed partial class PhysicsWorld
     static Vector3 PreStepPointVelocity(Collider c, Vector3 point)
     {
         var rb = c.owner;
-        if (rb?.body is null) return Vector3.Zero;
+        if (rb?.body is null || (!rb.body.IsActive && !rb.isKinematicInEngine)) return Vector3.Zero;
         var com = Conv.V(rb.body.Position);
         return rb.preStepVelocity + Vector3.Cross(rb.preStepAngular, point - com);
     }
@@ -354,6 +373,8 @@ internal sealed class ContactPair
     public Collider ColliderA = null!, ColliderB = null!;
     public bool Touching, Dead;
     public int SeenStep = -1;
+    public int ListenVersion = -1;
+    public bool ListenA, ListenB;
     public Vector3 ImpulseOnA;
     public readonly List<RawContact> Raw = new(4);
 
@@ -362,6 +383,7 @@ internal sealed class ContactPair
         ColliderA = ColliderB = null!;
         Raw.Clear();
         SeenStep = -1;
+        ListenVersion = -1;
     }
 }
 

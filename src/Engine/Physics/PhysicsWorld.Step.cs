@@ -5,6 +5,9 @@ namespace Roadwreck.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    readonly List<Rigidbody> stepBodies = new();
+    readonly List<Rigidbody> attention = new();
+    int stepStamp;
     /// <summary>One physics step: sync moved transforms, wheels, forces, the engine step, poses back, callbacks.</summary>
     protected internal override void PhysicsStep(float dt)
     {
@@ -18,20 +21,62 @@ public sealed partial class PhysicsWorld
         jworld.Step(dt, false);
         StepCount++;
         WriteBack(dt);
-        EndWheels(dt);
         DispatchContacts();
         DispatchTriggers();
+    }
+
+    /// <summary>The bodies this step must visit: the engine's awake ones and those with forces or moves waiting.</summary>
+    void GatherStepBodies()
+    {
+        stepStamp++;
+        stepBodies.Clear();
+        bool nested = false;
+        var active = jworld.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is Rigidbody rb && rb.world == this && rb.stepStamp != stepStamp)
+            {
+                rb.stepStamp = stepStamp;
+                stepBodies.Add(rb);
+                nested |= rb.depth > 0;
+            }
+        for (int i = 0; i < attention.Count; i++)
+        {
+            var rb = attention[i];
+            rb.inAttention = false;
+            if (rb.world != this || rb.body is null || rb.stepStamp == stepStamp) continue;
+            rb.stepStamp = stepStamp;
+            stepBodies.Add(rb);
+            nested |= rb.depth > 0;
+        }
+        attention.Clear();
+        if (!nested) return;
+        // Parents before children, so a child's pose is written after its parent has moved.
+        for (int i = 1; i < stepBodies.Count; i++)
+        {
+            var x = stepBodies[i];
+            int j = i - 1;
+            while (j >= 0 && stepBodies[j].depth > x.depth) { stepBodies[j + 1] = stepBodies[j]; j--; }
+            stepBodies[j + 1] = x;
+        }
+    }
+
+    internal void Attend(Rigidbody rb)
+    {
+        if (rb.inAttention) return;
+        rb.inAttention = true;
+        attention.Add(rb);
     }
 
     void ApplyForces(float dt)
     {
         float subDt = dt / jworld.SubstepCount;
-        for (int i = 0; i < bodies.Count; i++)
+        GatherStepBodies();
+        for (int i = 0; i < stepBodies.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = stepBodies[i];
             var body = rb.body;
             if (body is null) continue;
-            var t = rb.Transform;
+            var t = rb.tr;
             rb.PreviousPosition = rb.lastPosition;
             rb.PreviousRotation = rb.lastRotation;
             if (rb.isKinematicInEngine)
@@ -68,6 +113,8 @@ public sealed partial class PhysicsWorld
                 if (Conv.IsFinite(dv) && Conv.IsFinite(dw))
                 {
                     ref var data = ref body.Data;
+                    // A body just woken has no gravity prepared for this step yet.
+                    if (rb.UseGravity && data.DeltaVelocity.LengthSquared() == 0f) data.DeltaVelocity = Conv.J(Physics.Gravity * subDt);
                     data.DeltaVelocity += Conv.J(dv * subDt);
                     data.DeltaAngularVelocity += Conv.J(dw * subDt);
                 }
@@ -84,8 +131,10 @@ public sealed partial class PhysicsWorld
                 Log.Warning($"Rigidbody '{rb.Name}': velocity became invalid; stopped.");
                 v = w = Vector3.Zero;
             }
-            body.Velocity = Conv.J(v);
-            body.AngularVelocity = Conv.J(w);
+            // Raw writes: the engine's setters would count as a wake-up and keep resting bodies awake.
+            ref var d = ref body.Data;
+            d.Velocity = Conv.J(v);
+            d.AngularVelocity = Conv.J(w);
             rb.preStepVelocity = v;
             rb.preStepAngular = w;
         }
@@ -103,7 +152,7 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        var t = rb.Transform;
+        var t = rb.tr;
         var q0 = t.Rotation;
         var q1 = rb.rotateRequested ? rb.rotateTarget : q0;
         var p1 = rb.moveRequested ? rb.moveTarget : t.Position;
@@ -121,15 +170,16 @@ public sealed partial class PhysicsWorld
 
     void WriteBack(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        bool needReadBack = false;
+        for (int i = 0; i < stepBodies.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = stepBodies[i];
             var body = rb.body;
             if (body is null) continue;
             if (rb.isKinematicInEngine)
             {
                 if (!rb.moveRequested && !rb.rotateRequested) continue;
-                var t = rb.Transform;
+                var t = rb.tr;
                 var p = rb.moveRequested ? rb.moveTarget : t.Position;
                 var q = rb.rotateRequested ? rb.rotateTarget : t.Rotation;
                 rb.moveRequested = rb.rotateRequested = false;
@@ -147,7 +197,7 @@ public sealed partial class PhysicsWorld
             var w = Conv.V(body.AngularVelocity);
             float max = rb.MaxAngularVelocity;
             float w2 = w.LengthSquared();
-            if (w2 > max * max) body.AngularVelocity = Conv.J(w * (max / MathF.Sqrt(w2)));
+            if (w2 > max * max) body.Data.AngularVelocity = Conv.J(w * (max / MathF.Sqrt(w2)));
             var rot = Quaternion.Normalize(Conv.Q(body.Orientation));
             var pos = Conv.V(body.Position) - Vector3.Transform(rb.comOffset, rot);
             if (!Conv.IsFinite(pos))
@@ -158,15 +208,28 @@ public sealed partial class PhysicsWorld
                 body.AngularVelocity = JVector.Zero;
                 continue;
             }
-            var tr = rb.Transform;
-            tr.SetPositionAndRotation(pos, rot);
+            var tr = rb.tr;
+            if (tr.Parent is null)
+            {
+                // A root keeps exactly what it is given: no read-back needed.
+                tr.SetLocalPositionAndRotation(pos, rot);
+                rb.lastPosition = tr.LocalPosition;
+                rb.lastRotation = tr.LocalRotation;
+            }
+            else
+            {
+                tr.SetPositionAndRotation(pos, rot);
+                needReadBack = true;
+            }
         }
+        if (!needReadBack) return;
         // Read back after all writes: a parent's move also moves its children's transforms.
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < stepBodies.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = stepBodies[i];
             if (rb.body is null || rb.isKinematicInEngine || !rb.body.IsActive) continue;
-            var tr = rb.Transform;
+            var tr = rb.tr;
+            if (tr.Parent is null) continue;
             rb.lastPosition = tr.Position;
             rb.lastRotation = tr.Rotation;
         }

@@ -5,7 +5,7 @@ namespace Roadwreck.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    const int WheelIterations = 8;
+    const int WheelIterations = 3;
 
     // Wheel ray state read by the cached filter.
     int wheelLayer;
@@ -54,8 +54,6 @@ public sealed partial class PhysicsWorld
         bodyWheels.Clear();
     }
 
-    void EndWheels(float dt) { }
-
     void StepBodyWheels(Rigidbody? rb, float dt, Vector3 gravity)
     {
         if (rb?.body is null)
@@ -65,6 +63,14 @@ public sealed partial class PhysicsWorld
         }
         ComputeSprungMasses(rb);
         var body = rb.body;
+        if (!body.IsActive && !rb.isKinematicInEngine && rb.wakeGrace == 0)
+        {
+            // A car at rest sleeps on its springs: the last results stand until something drives it.
+            bool driven = false;
+            foreach (var w in bodyWheels) if (MathF.Abs(w.MotorTorque) > 1e-3f || !w.IsActiveAndEnabled) driven = true;
+            if (!driven) return;
+            WakeWithGrace(rb);
+        }
         float invMass = rb.isKinematicInEngine ? 0f : 1f / rb.Mass;
         var invI = Matrix3.FromJ(body.Data.InverseInertiaWorld);
         if (rb.isKinematicInEngine) invI = default;
@@ -130,7 +136,7 @@ public sealed partial class PhysicsWorld
             float vl = Vector3.Dot(vEnd, w.fwd);
             float ws = w.omegaSolved * w.Radius;
             w.hit.ForwardSlip = (vl - ws) / MathF.Max(MathF.Max(MathF.Abs(vl), MathF.Abs(ws)), 1f);
-            w.hit.SidewaysSlip = MathF.Atan2(Vector3.Dot(vEnd, w.side), MathF.Abs(vl));
+            w.hit.SidewaysSlip = MathF.Atan2(Vector3.Dot(vEnd, w.side), MathF.Max(MathF.Abs(vl), 1f));
             w.angularVelocity = w.omegaSolved;
             w.spinAngle = Wrap(w.spinAngle + w.angularVelocity * dt);
             var total = w.up * w.suspensionForce + w.fwd * (w.pFwd / dt) + w.side * (w.pSide / dt);
@@ -189,13 +195,13 @@ public sealed partial class PhysicsWorld
         float vLat = Vector3.Dot(vRel, side);
         float wheelSpeed = w.angularVelocity * radius;
         float forwardSlip = (vLong - wheelSpeed) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed)), 1f);
-        float sidewaysSlip = MathF.Atan2(vLat, MathF.Abs(vLong));
+        float sidewaysSlip = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 1f));
 
         // Grip: force by slip from the curves; near standstill the tyre may hold up to its peak (a parked car holds).
         float speed = MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed));
         float still = Math.Clamp(1f - speed, 0f, 1f);
         w.tyreFwd = new Tyre(w.ForwardFriction, force, still, MathF.Max(speed, 1f), angular: false);
-        w.tyreSide = new Tyre(w.SidewaysFriction, force, still, MathF.Abs(vLong), angular: true);
+        w.tyreSide = new Tyre(w.SidewaysFriction, force, still, MathF.Max(MathF.Abs(vLong), 1f), angular: true);
         w.vLongStart = vLong;
 
         // Spin before the tyre acts: motor, then damping (implicit).
@@ -290,7 +296,7 @@ public sealed partial class PhysicsWorld
     {
         int n = bodyWheels.Count;
         float mass = rb.Mass;
-        var inv = Quaternion.Conjugate(rb.Transform.Rotation);
+        var inv = Quaternion.Conjugate(rb.tr.Rotation);
         var com = rb.WorldCenterOfMass;
         Span<float> xs = stackalloc float[n];
         Span<float> zs = stackalloc float[n];
@@ -375,12 +381,30 @@ internal struct Tyre
         if (!(k > 0f) || load <= 0f) return 0f;
         float abs = MathF.Abs(a);
         if (abs <= k * Force(0f) * dt) return -a / k;
+        // f(x) = x + k·dt·Force(x) − |a| changes sign on [0, |a|]: Illinois false position.
+        float kdt = k * dt;
         float lo = 0f, hi = abs;
-        for (int i = 0; i < 24; i++)
+        float flo = kdt * Force(0f) - abs, fhi = kdt * Force(abs);
+        int side = 0;
+        float x = hi;
+        for (int i = 0; i < 12; i++)
         {
-            float mid = 0.5f * (lo + hi);
-            if (mid + k * dt * Force(mid) < abs) lo = mid; else hi = mid;
+            x = (lo * fhi - hi * flo) / (fhi - flo);
+            float fx = x + kdt * Force(x) - abs;
+            if (MathF.Abs(fx) <= 1e-3f * abs + 1e-7f) break;
+            if (fx < 0f)
+            {
+                lo = x; flo = fx;
+                if (side == -1) fhi *= 0.5f;
+                side = -1;
+            }
+            else
+            {
+                hi = x; fhi = fx;
+                if (side == 1) flo *= 0.5f;
+                side = 1;
+            }
         }
-        return -MathF.Sign(a) * Force(hi) * dt;
+        return -MathF.Sign(a) * Force(x) * dt;
     }
 }

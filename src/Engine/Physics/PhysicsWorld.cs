@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>How long a body must be still before it sleeps.</summary>
     static readonly TimeSpan SleepDelay = TimeSpan.FromSeconds(0.5);
 
+    /// <summary>Angular (rad/s) and linear (m/s) speeds below which a body counts as still.</summary>
+    public static readonly (float angular, float linear) SleepThreshold = (0.1f, 0.08f);
+
     /// <summary>
     /// Wakes a body so that it gets to move before it may sleep again: the engine counts the still time
     /// of a kinematic or sleeping body, which would otherwise send a freshly woken body straight back to sleep.
@@ -30,6 +33,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.SetActivationState(true);
         if (rb.wakeGrace == 0) body.DeactivationTime = TimeSpan.FromSeconds(1e4);
         rb.wakeGrace = 5;
+        Attend(rb);
     }
 
     World jworld = null!;
@@ -68,7 +72,6 @@ public sealed partial class PhysicsWorld : SceneSystem
     protected internal override void Initialize()
     {
         jworld = CreateEngineWorld();
-        jworld.BroadPhaseFilter = new BroadFilter(this);
         jworld.NarrowPhaseFilter = new NarrowFilter(this);
         InitContacts();
     }
@@ -77,7 +80,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     public static World CreateEngineWorld()
     {
         var w = new World();
-        w.SubstepCount = 2;
+        w.SubstepCount = 1;
         w.SolverIterations = (6, 4);
         w.AllowDeactivation = true;
         w.Gravity = Conv.J(Physics.Gravity);
@@ -104,6 +107,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (rb.world == this && bodies.Contains(rb)) return;
         rb.world = this;
+        rb.tr = rb.Transform;
         rb.registered = true;
         if (rb.entityId == 0) rb.entityId = NextEntityId();
         bodies.Add(rb);
@@ -111,6 +115,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         rb.body.Tag = rb;
         rb.body.Damping = (0f, 0f);
         rb.body.DeactivationTime = SleepDelay;
+        rb.body.DeactivationThreshold = SleepThreshold;
         ApplyBodySettings(rb);
         rb.body.Velocity = Conv.J(rb.velocity);
         rb.body.AngularVelocity = Conv.J(rb.angularVelocity);
@@ -139,6 +144,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (c.world == this && colliders.Contains(c)) return;
         c.world = this;
+        c.tr = c.Transform;
         c.sequence = ++colliderSequence;
         colliders.Add(c);
         c.binding ??= new ColliderBinding();
@@ -290,9 +296,11 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             var rb = bodies[i];
             if (rb.body is null) continue;
-            var t = rb.Transform;
-            var p = t.Position;
-            var q = t.Rotation;
+            var t = rb.tr;
+            // A root's local pose is its world pose: reading it needs no matrix refresh.
+            bool root = t.Parent is null;
+            var p = root ? t.LocalPosition : t.Position;
+            var q = root ? t.LocalRotation : t.Rotation;
             if (p == rb.lastPosition && q == rb.lastRotation) continue;
             var s = t.LossyScale;
             if (s != rb.lastScale) { BuildBody(rb); continue; }
@@ -304,18 +312,16 @@ public sealed partial class PhysicsWorld : SceneSystem
             var c = colliders[i];
             if (c.owner is not null)
             {
-                // A child collider moved inside its body.
-                if (c.binding is { } b && !ReferenceEquals(c.Transform, c.owner.Transform) && b.built)
-                {
-                    RelativePose(c.owner.Transform, c.Transform, out var rp, out var rq);
-                    if (!Near(rp, b.relPosition) || !Near(rq, b.relRotation) || c.Transform.LossyScale != b.scale) MarkBodyDirty(c.owner);
-                }
-                else if (c.binding is { } b2 && b2.built && c.Transform.LossyScale != b2.scale) MarkBodyDirty(c.owner);
+                // On the body's own object the body's scale check covers it; a child collider may move inside its body.
+                var b = c.binding;
+                if (b is null || !b.built || b.onBodyObject) continue;
+                RelativePose(c.owner.Transform, c.Transform, out var rp, out var rq);
+                if (!Near(rp, b.relPosition) || !Near(rq, b.relRotation) || c.Transform.LossyScale != b.scale) MarkBodyDirty(c.owner);
                 continue;
             }
             var bind = c.binding;
             if (bind?.staticBody is null) continue;
-            var ct = c.Transform;
+            var ct = c.tr;
             var cp = ct.Position;
             var cq = c is TerrainCollider ? Quaternion.Identity : ct.Rotation;
             if (cp == bind.staticPosition && cq == bind.staticRotation)
@@ -340,7 +346,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (rb.body is null) return;
         Prepare();
-        var t = rb.Transform;
+        var t = rb.tr;
         TeleportBody(rb, t.Position, t.Rotation);
     }
 
@@ -351,7 +357,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         body.Position = Conv.J(p + Vector3.Transform(rb.comOffset, q));
         rb.lastPosition = p;
         rb.lastRotation = q;
-        body.SetActivationState(true);
+        WakeWithGrace(rb);
     }
 
     // Building shapes --------------------------------------------------------------------------------
@@ -363,11 +369,13 @@ public sealed partial class PhysicsWorld : SceneSystem
         if (b.staticBody is not null)
         {
             foreach (var s in b.shapes) shapeOwners.Remove(s.ShapeId);
+            WakeTouching(b.staticBody);
             jworld.Remove(b.staticBody);
             b.staticBody = null;
         }
         else if (c.owner?.body is { } ob)
         {
+            if (b.shapes.Count > 0) WakeTouching(ob);
             foreach (var s in b.shapes)
             {
                 shapeOwners.Remove(s.ShapeId);
@@ -454,7 +462,8 @@ public sealed partial class PhysicsWorld : SceneSystem
             c.shapeDirty = false;
             var ct = c.Transform;
             RelativePose(bt, ct, out var relPos, out var relRot);
-            if (ReferenceEquals(ct, bt)) { relPos = Vector3.Zero; relRot = Quaternion.Identity; }
+            b.onBodyObject = ReferenceEquals(ct, bt);
+            if (b.onBodyObject) { relPos = Vector3.Zero; relRot = Quaternion.Identity; }
             b.relPosition = relPos;
             b.relRotation = relRot;
             b.scale = ct.LossyScale;
@@ -524,7 +533,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         if (rb.body is null) return;
         if (rb.shapesDirty || !rb.allWrapped) { MarkBodyDirty(rb); BuildBody(rb); return; }
-        var t = rb.Transform;
+        var t = rb.tr;
         rb.comOffset = rb.centerOfMass * t.LossyScale;
         foreach (var c in rb.colliders)
             foreach (var pr in c.binding!.placed)
@@ -620,6 +629,16 @@ public sealed partial class PhysicsWorld : SceneSystem
         return Vector3.Transform(solved, q);
     }
 
+    /// <summary>Wakes every body touching <paramref name="body"/> (it is about to lose shapes or go away).</summary>
+    static void WakeTouching(JRigidBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            if (arbiter.Body1.MotionType != MotionType.Static) arbiter.Body1.SetActivationState(true);
+            if (arbiter.Body2.MotionType != MotionType.Static) arbiter.Body2.SetActivationState(true);
+        }
+    }
+
     internal void Wake(Rigidbody rb)
     {
         if (rb.body is not null && !rb.body.IsActive) WakeWithGrace(rb);
@@ -644,6 +663,7 @@ internal sealed class ColliderBinding
     public Quaternion relRotation = Quaternion.Identity;
     public Vector3 scale = Vector3.One;
     public bool built;
+    public bool onBodyObject;
 }
 
 internal readonly record struct PlacedRef(RigidBodyShape Shape, Vector3 Position);

@@ -77,6 +77,9 @@ public sealed partial class Rigidbody : Behaviour
     internal int depth;
     internal int entityId;
     internal int wakeGrace;
+    internal int stepStamp;
+    internal Transform tr = null!; // cached on registration
+    internal bool inAttention;
 
     /// <summary>Mass in kilograms (greater than 0).</summary>
     public float Mass
@@ -116,24 +119,28 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>Linear velocity in m/s (world).</summary>
     public Vector3 Velocity
     {
-        get => body is null ? velocity : Conv.V(body.Velocity);
+        get => body is null ? velocity : IsSleeping ? Vector3.Zero : Conv.V(body.Velocity);
         set
         {
             if (!Conv.IsFinite(value)) return;
             velocity = value;
-            if (body is not null && !isKinematic) body.Velocity = Conv.J(value);
+            if (body is null || isKinematic) return;
+            body.Velocity = Conv.J(value);
+            if (value != Vector3.Zero) world?.Wake(this);
         }
     }
 
     /// <summary>Angular velocity in rad/s (world).</summary>
     public Vector3 AngularVelocity
     {
-        get => body is null ? angularVelocity : Conv.V(body.AngularVelocity);
+        get => body is null ? angularVelocity : IsSleeping ? Vector3.Zero : Conv.V(body.AngularVelocity);
         set
         {
             if (!Conv.IsFinite(value)) return;
             angularVelocity = value;
-            if (body is not null && !isKinematic) body.AngularVelocity = Conv.J(value);
+            if (body is null || isKinematic) return;
+            body.AngularVelocity = Conv.J(value);
+            if (value != Vector3.Zero) world?.Wake(this);
         }
     }
 
@@ -237,6 +244,7 @@ public sealed partial class Rigidbody : Behaviour
         }
         hasPending = true;
         world?.Wake(this);
+        world?.Attend(this);
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -261,7 +269,8 @@ public sealed partial class Rigidbody : Behaviour
         pendingForce += force;
         pendingTorque += Vector3.Cross(position - WorldCenterOfMass, force);
         hasPending = true;
-        if (body is not null && !body.IsActive) body.SetActivationState(true);
+        world?.Wake(this);
+        world?.Attend(this);
     }
 
     /// <summary>Adds a torque (world axes).</summary>
@@ -277,6 +286,7 @@ public sealed partial class Rigidbody : Behaviour
         }
         hasPending = true;
         world?.Wake(this);
+        world?.Attend(this);
     }
 
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
@@ -298,6 +308,7 @@ public sealed partial class Rigidbody : Behaviour
         if (!Conv.IsFinite(position)) return;
         moveRequested = true;
         moveTarget = position;
+        world?.Attend(this);
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step.</summary>
@@ -305,6 +316,7 @@ public sealed partial class Rigidbody : Behaviour
     {
         rotateRequested = true;
         rotateTarget = Quaternion.Normalize(rotation);
+        world?.Attend(this);
     }
 
     public void Sleep() => world?.SetSleeping(this, true);

@@ -68,7 +68,7 @@ public struct WheelHit
     public Collider? Collider;
     /// <summary>Longitudinal slip, dimensionless: (v − ωr) / max(|v|, |ωr|, 1 m/s); positive while skidding forward (braking).</summary>
     public float ForwardSlip;
-    /// <summary>Lateral slip in radians: atan2 of lateral over longitudinal contact speed, positive towards the wheel's +x.</summary>
+    /// <summary>Lateral slip in radians: atan2 of lateral over longitudinal contact speed (at least 1 m/s, so it stays calm near standstill), positive towards the wheel's +x.</summary>
     public float SidewaysSlip;
     /// <summary>Suspension force in newtons.</summary>
     public float Force;
@@ -141,13 +141,21 @@ public sealed partial class WheelCollider : Behaviour
     public Vector3 Center { get => center; set { if (Conv.IsFinite(value)) center = value; } }
 
     /// <summary>Drive torque in N·m (negative drives backwards).</summary>
-    public float MotorTorque { get => motorTorque; set => motorTorque = float.IsFinite(value) ? value : 0f; }
+    public float MotorTorque { get => motorTorque; set => Changed(ref motorTorque, float.IsFinite(value) ? value : 0f); }
 
     /// <summary>Brake torque in N·m (0 or more); it slows the spin but never reverses it.</summary>
-    public float BrakeTorque { get => brakeTorque; set => brakeTorque = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
+    public float BrakeTorque { get => brakeTorque; set => Changed(ref brakeTorque, float.IsFinite(value) ? MathF.Max(0f, value) : 0f); }
 
     /// <summary>Steering angle in degrees about the wheel's up axis; positive turns the wheel's forward towards +x.</summary>
-    public float SteerAngle { get => steerAngle; set => steerAngle = float.IsFinite(value) ? value : 0f; }
+    public float SteerAngle { get => steerAngle; set => Changed(ref steerAngle, float.IsFinite(value) ? value : 0f); }
+
+    /// <summary>A new drive, brake or steer value wakes a resting car.</summary>
+    void Changed(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        if (body is not null) world?.Wake(body);
+    }
 
     /// <summary>Forward-friction curve.</summary>
     public WheelFrictionCurve ForwardFriction { get => forward; set => forward = Clean(value, forward); }

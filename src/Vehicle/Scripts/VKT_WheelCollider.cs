@@ -197,14 +197,8 @@ public sealed partial class VKT_WheelCollider : VKT_Core
                 }
             }
         }
-        groundIndex = TerrainGroundIndex(material);
-    }
-
-    /// <summary>The ground entry of the dominant splat layer under the wheel, for a terrain ground; 0 otherwise.</summary>
-    int TerrainGroundIndex(PhysicsMaterial? material)
-    {
-        _ = material;
-        return 0;
+        // Terrain grounds by splat layer need the scene manager's terrain data; until it gathers them a
+        // terrain counts as the default ground, entry 0.
     }
 
     /// <summary>The ground-material entry under the wheel, or null when the record has none.</summary>

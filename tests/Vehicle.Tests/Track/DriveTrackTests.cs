@@ -130,4 +130,22 @@ public class DriveTrackTests(ITestOutputHelper output)
         Assert.True(worstSlip < 25f);
         Assert.True(MathF.Abs(track.Body.AngularVelocity.Y) < 2f);
     }
+
+    [Fact]
+    public void The_chase_camera_follows_behind_the_moving_car()
+    {
+        using var track = new DriveTrack();
+        var car = track.Car;
+        var camera = track.Host.Find<VKT_CarCamera>()!;
+        track.Set(1f, 0f, 0.3f, 0f);
+        track.Host.Advance(6f);
+
+        var toCar = car.Transform.Position - camera.Transform.Position;
+        float behind = Vector3.Dot(toCar, car.Transform.Forward);
+        float looking = Vectors.Angle(camera.Transform.Forward, toCar);
+        output.WriteLine($"camera {toCar.Length():F1} m from the car, {behind:F1} m behind it, {looking:F1} deg off its view");
+        Assert.InRange(toCar.Length(), 4f, 15f);
+        Assert.True(behind > 2f);
+        Assert.True(looking < 15f);
+    }
 }

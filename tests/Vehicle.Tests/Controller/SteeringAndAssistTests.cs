@@ -1,0 +1,82 @@
+using Roadwreck.Engine;
+using Roadwreck.Engine.Testing;
+
+namespace Roadwreck.Vehicle.Tests.Controller;
+
+public class SteeringAndAssistTests
+{
+    // (type, speed, org angle, high-speed angle, at speed) -> maximum steer angle
+    [Theory]
+    [InlineData(VKT_Motrane.SteeringType.Curve, 0f, 40f, 5f, 120f, 40f)]
+    [InlineData(VKT_Motrane.SteeringType.Curve, 120f, 40f, 5f, 120f, 10f)]
+    [InlineData(VKT_Motrane.SteeringType.Curve, 200f, 40f, 5f, 120f, 7f)]
+    [InlineData(VKT_Motrane.SteeringType.Simple, 60f, 40f, 5f, 120f, 22.5f)]
+    [InlineData(VKT_Motrane.SteeringType.Simple, 300f, 40f, 5f, 120f, 5f)]
+    [InlineData(VKT_Motrane.SteeringType.Simple, 60f, 40f, 5f, 0f, 5f)]
+    [InlineData(VKT_Motrane.SteeringType.Constant, 150f, 30f, 5f, 120f, 30f)]
+    public void The_maximum_steer_angle_follows_speed_by_steering_type(VKT_Motrane.SteeringType type, float speed, float org, float high, float at, float expected)
+    {
+        using var host = new SimulationHost();
+        var car = TestCar.Load(host, m =>
+        {
+            m.overrideBehavior = true;
+            m.steeringType = type;
+            m.steerAngle = org;
+            m.highspeedsteerAngle = high;
+            m.highspeedsteerAngleAtspeed = at;
+        });
+        car.speed = speed;
+        car.Steering();
+        Assert.Equal(expected, car.steerAngle, 3);
+    }
+
+    [Theory]
+    [InlineData(0.6f, 0.1f, true, false)]
+    [InlineData(0.1f, -0.7f, false, true)]
+    [InlineData(0.2f, 0.2f, false, false)]
+    public void ESP_reports_under_and_oversteer_from_the_axle_slips(float frontEach, float rearEach, bool under, bool over)
+    {
+        using var host = new SimulationHost();
+        var car = TestCar.Load(host);
+        car.FrontLeftWheelCollider!.wheelSlipAmountSideways = frontEach;
+        car.FrontRightWheelCollider!.wheelSlipAmountSideways = frontEach;
+        car.RearLeftWheelCollider!.wheelSlipAmountSideways = rearEach;
+        car.RearRightWheelCollider!.wheelSlipAmountSideways = rearEach;
+        car.ESPCheck();
+        Assert.Equal(under, car.underSteering);
+        Assert.Equal(over, car.overSteering);
+        Assert.Equal(under || over, car.ESPAct);
+
+        car.ESPBroken = true;
+        car.ESPCheck();
+        Assert.False(car.ESPAct);
+        Assert.Equal(0f, car.frontSlip);
+    }
+
+    [Fact]
+    public void NOS_drains_while_boosting_and_refills_three_seconds_later_without_blow_off_clips()
+    {
+        using var host = new SimulationHost();
+        var car = TestCar.Load(host, m => { m.useNOS = true; m.useTurbo = true; });
+        host.Advance(0.1f);
+
+        car.boostInput = 1f;
+        car.throttleInput = 1f;
+        car.NOS(1f);
+        Assert.Equal(75f, car.NoS, 3);
+
+        car.boostInput = 0f;
+        car.NOS(1f);
+        car.NOS(1f);
+        Assert.Equal(75f, car.NoS, 3);
+        car.NOS(1f);
+        car.NOS(1f);
+        Assert.True(car.NoS > 75f);
+
+        car.throttleInput = 1f;
+        car.engineRPM = car.maxEngineRPM;
+        for (int i = 0; i < 50; i++) car.Turbo(0.02f);
+        Assert.InRange(car.turboBoost, 25f, 30f);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+}
