@@ -77,8 +77,16 @@ public sealed partial class PlayerRaycast
 
         if (KeyPressed(Key.E)) InstallOrDrop();
         if (canUseHeldObject && KeyPressed(Key.F)) UseHeldObject();
-        // Refuelling from a carried can arrives with the car's fuel watch.
+        CheckCarRefill();
+        if (canRefillCar && KeyPressed(Key.R)) RefillCar();
     }
+
+    /// <summary>Refuel check for a carried fuel can aimed at the car; fuel cans and the car's fuel watch are not
+    /// in the game yet, so nothing is ever offered.</summary>
+    public void CheckCarRefill() { }
+
+    /// <summary>Pours the carried fuel can into the aimed car; nothing to pour until there are fuel cans.</summary>
+    public void RefillCar() { }
 
     /// <summary>Pulls the carried body towards the hold point, at most 5 m/s.</summary>
     public void UpdateHeldObject()
@@ -308,8 +316,8 @@ public sealed partial class PlayerRaycast
     public void OnMobileUse()
     {
         if (!isHoldingObject) return;
-        if (canRefillCar) return; // refuelling arrives with the car's fuel watch
-        if (canUseHeldObject) UseHeldObject();
+        if (canRefillCar) RefillCar();
+        else if (canUseHeldObject) UseHeldObject();
     }
 
     void ForgetHeldParts()

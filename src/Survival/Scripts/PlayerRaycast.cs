@@ -100,6 +100,7 @@ public sealed partial class PlayerRaycast : Behaviour
 
     bool warnedNoCamera;
     string prompt = "";
+    string? promptLanguage;
 
     /// <summary>An object is carried.</summary>
     public bool IsHoldingObject => isHoldingObject;
@@ -328,13 +329,17 @@ public sealed partial class PlayerRaycast : Behaviour
 
     bool KeyPressed(Key key) => !isMobile && Input.GetKeyDown(key);
 
-    /// <summary>Shows the translation of <paramref name="term"/> in the current language.</summary>
+    /// <summary>Shows the translation of <paramref name="term"/> in the current language; the label is only
+    /// touched when the term or the language changed.</summary>
     void SetPrompt(string term)
     {
+        var language = LocalizationService.CurrentLanguage;
+        if (ReferenceEquals(term, prompt) && ReferenceEquals(language, promptLanguage)) return;
         prompt = term;
+        promptLanguage = language;
         if (!interactText.IsAlive()) return;
         var text = LocalizationService.Translate(term, true);
-        if (!ReferenceEquals(interactText.Value, text)) interactText.Value = text;
+        if (!string.Equals(interactText.Value, text, StringComparison.Ordinal)) interactText.Value = text;
     }
 
     void EmptyPrompt()
