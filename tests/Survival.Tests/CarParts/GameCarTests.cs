@@ -53,4 +53,33 @@ public class GameCarTests
         Assert.True(lid.GetComponent<HoodBack>()!.Mesh!.Enabled);
         Assert.DoesNotContain(game.Host.Scene.FindAll<HoodBack>(), p => !p.isStatic);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_headlight_button_and_on_a_desktop_L_switch_the_installed_headlights_and_Tab_the_quest_panel(bool mobile)
+    {
+        using var game = new GameHost(mobile);
+        game.Load(GameScene.Name);
+        game.Frames(2);
+        var left = game.Host.Scene.FindAll<LightLeftFront>().Single(p => p.isStatic);
+        var beam = game.Object("HeadlightBeamLeft");
+        var button = game.Object("HeadlightButton").GetComponent<Button>()!;
+        left.InstallLight();
+
+        game.Host.ClickWidget(button);
+        Assert.False(left.Mesh!.Enabled);
+        Assert.False(beam.ActiveSelf);
+        game.Host.ClickWidget(button);
+        Assert.True(left.Mesh.Enabled);
+        Assert.True(beam.ActiveSelf);
+
+        var panel = game.Get<QuestManager>().QuestPanel!;
+        game.Host.Tap(Key.L);
+        game.Host.Tap(Key.Tab);
+        game.Frames(1);
+        Assert.Equal(mobile, beam.ActiveSelf);
+        Assert.Equal(!mobile, panel.ActiveSelf);
+        // Installing completed the part quest: its check mark shows in the panel.
+        Assert.True(game.Object("Quest3Done").ActiveSelf);
+    }
 }

@@ -21,10 +21,10 @@ public static partial class GameScene
 
     /// <summary>One part of the car: its class, the car model's piece it takes over as its slot, and where its
     /// loose twin lies (metres beside the road, and north).</summary>
-    readonly record struct PartSpec(Type Type, string Piece, Vector2 Loose, float Mass);
+    readonly record struct PartLayout(Type Type, string Piece, Vector2 Loose, float Mass);
 
     /// <summary>The fifteen parts in the hub's check order.</summary>
-    static readonly PartSpec[] Parts =
+    static readonly PartLayout[] Parts =
     {
         new(typeof(BamperBack), CarModel.Parts.BumperBack, new(1f, -86f), 12f),
         new(typeof(BamperFront), CarModel.Parts.BumperFront, new(-9f, -50f), 12f),
@@ -49,20 +49,21 @@ public static partial class GameScene
         var preview = new Material("Standard") { Name = "SlotPreview", Color = new Color(0.4f, 0.9f, 0.5f, 0.45f), IsTransparent = true };
         var rust = new Material("Standard") { Name = "RustyPart", Color = new Color(0.5f, 0.33f, 0.22f, 1f) };
         var slots = new Dictionary<Type, CarPart>();
-        foreach (var spec in Parts)
+        foreach (var layout in Parts)
         {
-            var piece = car.Transform.Find(spec.Piece)?.SceneObject;
+            var piece = car.Transform.Find(layout.Piece)?.SceneObject;
             if (piece is null)
             {
-                Log.Warning($"Game: the car model has no {spec.Piece}; no {spec.Type.Name} slot");
+                Log.Warning($"Game: the car model has no {layout.Piece}; no {layout.Type.Name} slot");
                 continue;
             }
-            if (spec.Type == typeof(HoodBack)) HingeAtTop(piece);
+            if (layout.Type == typeof(HoodBack)) HingeAtTop(piece);
             var paint = piece.GetComponent<MeshRenderer>()!.SharedMaterial;
-            slots[spec.Type] = BuildSlot(piece, spec, preview, paint);
-            BuildLoosePart(refs, piece, spec, LooseLook(paint, rust));
+            slots[layout.Type] = BuildSlot(piece, layout, preview, paint);
+            BuildLoosePart(refs, piece, layout, LooseLook(paint, rust));
         }
-        BuildHeadlights(car, slots);
+        var headlights = BuildHeadlights(car, slots);
+        AddHeadlightButton(refs, headlights);
         AddInteractionHub(refs);
         // Loose things never push the player: a carried part pulled to the hand would otherwise lift the
         // player who stands on it, higher with every step.
@@ -118,7 +119,7 @@ public static partial class GameScene
 
     /// <summary>An empty slot: the model's piece, hidden until installed, with a solid box for the hub's check
     /// ray; doors get a handle that shows once the door is on; the rear lid hinges open once installed.</summary>
-    static CarPart BuildSlot(SceneObject piece, PartSpec spec, Material preview, Material? paint)
+    static CarPart BuildSlot(SceneObject piece, PartLayout layout, Material preview, Material? paint)
     {
         var renderer = piece.GetComponent<MeshRenderer>()!;
         var bounds = piece.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
@@ -128,7 +129,7 @@ public static partial class GameScene
             b.Size = bounds.Size;
             b.Center = bounds.Center;
         });
-        if (spec.Piece.StartsWith("Door", StringComparison.Ordinal) && spec.Type != typeof(DoorSide))
+        if (layout.Piece.StartsWith("Door", StringComparison.Ordinal) && layout.Type != typeof(DoorSide))
         {
             var scale = piece.Transform.LocalScale;
             float outward = piece.Transform.LocalPosition.X < 0f ? -1f : 1f;
@@ -137,7 +138,7 @@ public static partial class GameScene
             handle.Layer = piece.Layer;
             handle.SetActive(false);
         }
-        if (spec.Type == typeof(HoodBack))
+        if (layout.Type == typeof(HoodBack))
         {
             var mesh = piece.GetComponent<MeshFilter>()!.SharedMesh!;
             piece.AddComponent<MeshCollider>(c =>
@@ -153,15 +154,15 @@ public static partial class GameScene
             });
         }
 
-        var part = (CarPart)piece.AddComponent(spec.Type)!;
+        var part = (CarPart)piece.AddComponent(layout.Type)!;
         part.isStatic = true;
-        part.Identifier = spec.Type.Name;
+        part.Identifier = layout.Type.Name;
         part.installedMaterial = paint;
         return part;
     }
 
     /// <summary>The headlight beams at the car's nose and their switch over the two front light slots.</summary>
-    static void BuildHeadlights(SceneObject car, Dictionary<Type, CarPart> slots)
+    static LightControl BuildHeadlights(SceneObject car, Dictionary<Type, CarPart> slots)
     {
         SceneObject Beam(string name, string lamp)
         {
@@ -180,7 +181,7 @@ public static partial class GameScene
 
         var left = Beam("HeadlightBeamLeft", CarModel.Parts.LightLeftFront);
         var right = Beam("HeadlightBeamRight", CarModel.Parts.LightRightFront);
-        car.AddComponent<LightControl>(c =>
+        return car.AddComponent<LightControl>(c =>
         {
             c.leftLight = left;
             c.rightLight = right;
@@ -189,9 +190,24 @@ public static partial class GameScene
         });
     }
 
+    /// <summary>The headlight button on the HUD, left of the quests button, and the desktop keys that stand in
+    /// for the HUD's buttons while the pointer is held for looking.</summary>
+    static void AddHeadlightButton(GameSceneRefs refs, LightControl headlights)
+    {
+        bool mobile = PlatformServices.IsMobile;
+        Widgets.Button(refs.HudCanvas.Transform, "HeadlightButton", mobile ? ScreenStyle.T("Lights") : ScreenStyle.T("Lights") + " (L)",
+            new Vector2(HudTopButtonWidth, 110f), new Vector2(mobile ? -540f : -620f, -80f), headlights.ToggleLights,
+            new Color(1f, 1f, 1f, 0.8f), mobile ? 38 : 32, new Vector2(1f, 1f));
+        refs.Hud.AddComponent<HudKeys>(k =>
+        {
+            k.quests = refs.QuestManager;
+            k.headlights = headlights;
+        });
+    }
+
     /// <summary>A loose part on the ground, tagged "take", with a body to carry; it pairs with its slot by the
     /// identifier. Thin parts lie flat.</summary>
-    static void BuildLoosePart(GameSceneRefs refs, SceneObject piece, PartSpec spec, Material look)
+    static void BuildLoosePart(GameSceneRefs refs, SceneObject piece, PartLayout layout, Material look)
     {
         var mesh = piece.GetComponent<MeshFilter>()!.SharedMesh!;
         var bounds = mesh.Bounds;
@@ -201,10 +217,10 @@ public static partial class GameScene
         else if (size.Z < size.Y && size.Z < size.X) rotation = Rotations.Euler(90f, 0f, 0f);
         float halfHeight = MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f;
 
-        float z = spec.Loose.Y, x = RoadX(z) + spec.Loose.X;
+        float z = layout.Loose.Y, x = RoadX(z) + layout.Loose.X;
         var at = new Vector3(x, 0f, z);
         at.Y = refs.Terrain.SampleWorldHeight(at) + halfHeight + 0.15f;
-        var o = ModelKit.Part(spec.Type.Name + " (loose)", null, mesh, look, at, null, piece.Transform.LocalScale);
+        var o = ModelKit.Part(layout.Type.Name + " (loose)", null, mesh, look, at, null, piece.Transform.LocalScale);
         // The body sits on its centre, whatever the mesh's origin.
         o.Transform.Position = at - Vector3.Transform(bounds.Center * piece.Transform.LocalScale, rotation);
         o.Transform.Rotation = rotation;
@@ -215,10 +231,10 @@ public static partial class GameScene
             b.Size = bounds.Size;
             b.Center = bounds.Center;
         });
-        o.AddComponent<Rigidbody>(r => r.Mass = spec.Mass);
-        var part = (CarPart)o.AddComponent(spec.Type)!;
+        o.AddComponent<Rigidbody>(r => r.Mass = layout.Mass);
+        var part = (CarPart)o.AddComponent(layout.Type)!;
         part.isStatic = false;
-        part.Identifier = spec.Type.Name;
+        part.Identifier = layout.Type.Name;
     }
 
     /// <summary>The interaction hub on the player, wired to the camera, the prompt and the two buttons; carried

@@ -21,6 +21,9 @@ public static partial class GameScene
         (QuestManager.SaucerQuest, "Shoot down the UFO"),
     };
 
+    /// <summary>Width of the quests and headlight buttons at the top right (wider on a desktop, for the key).</summary>
+    static float HudTopButtonWidth => PlatformServices.IsMobile ? 240f : 300f;
+
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
 
     static Canvas BuildHud(PlayerController player, Camera camera, PauseGame pause, QuestManager quests, LoadLevel loadLevel, out HudWidgets widgets)
@@ -71,8 +74,8 @@ public static partial class GameScene
         // Quests and pause, top right.
         Widgets.Button(root, "PauseButton", "II", new Vector2(110f, 110f), new Vector2(-80f, -80f), pause.PauseGameControl,
             new Color(1f, 1f, 1f, 0.8f), 48, TopRight);
-        Widgets.Button(root, "QuestsButton", T("Quests"), new Vector2(240f, 110f), new Vector2(-280f, -80f), quests.OpenClosePanel,
-            new Color(1f, 1f, 1f, 0.8f), 38, TopRight);
+        Widgets.Button(root, "QuestsButton", mobile ? T("Quests") : T("Quests") + " (Tab)", new Vector2(HudTopButtonWidth, 110f),
+            new Vector2(mobile ? -280f : -310f, -80f), quests.OpenClosePanel, new Color(1f, 1f, 1f, 0.8f), mobile ? 38 : 32, TopRight);
         quests.QuestPanel = BuildQuestPanel(root, quests);
 
         health.deathPanel = BuildDeathPanel(root, loadLevel, mobile);
