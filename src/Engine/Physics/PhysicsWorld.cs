@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         jworld = CreateEngineWorld();
         jworld.NarrowPhaseFilter = new NarrowFilter(this);
         InitContacts();
+        InitMaterials();
     }
 
     /// <summary>An engine world with the settings ours uses (the benchmark's baseline makes its own the same way).</summary>
@@ -113,6 +114,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         bodies.Add(rb);
         rb.body = jworld.CreateRigidBody();
         rb.body.Tag = rb;
+        ListenForContacts(rb.body);
         rb.body.Damping = (0f, 0f);
         rb.body.DeactivationTime = SleepDelay;
         rb.body.DeactivationThreshold = SleepThreshold;
@@ -202,8 +204,11 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void OnMaterialChanged(Collider c)
     {
-        if (c.owner is not null) { if (c.owner.body is not null) ApplyMaterial(c.owner.body, c.owner.colliders); }
-        else if (c.binding?.staticBody is { } sb) ApplyMaterial(sb, c);
+        if (c.owner is not null)
+        {
+            if (c.owner.body is { } ob) { ApplyMaterial(ob, c.owner.colliders); RecombineContacts(ob); }
+        }
+        else if (c.binding?.staticBody is { } sb) { ApplyMaterial(sb, c); RecombineContacts(sb); }
     }
 
     internal void OnColliderShapeChanged(Collider c)
@@ -597,10 +602,21 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     static void ApplyMaterial(JRigidBody body, List<Collider> list)
     {
-        // The engine keeps one material per body: the first solid collider's.
+        // The engine keeps one friction and bounce per body, and starts a contact from the larger of the
+        // pair's; each contact then takes its colliders' combined values (see CombineMaterials), which
+        // needs the body's bounce to be the largest of its colliders'.
+        Collider? first = null;
+        float bounce = 0f;
         for (int i = 0; i < list.Count; i++)
-            if (!list[i].IsTrigger) { ApplyMaterial(body, list[i]); return; }
-        if (list.Count > 0) ApplyMaterial(body, list[0]);
+        {
+            if (list[i].IsTrigger) continue;
+            first ??= list[i];
+            bounce = MathF.Max(bounce, list[i].EffectiveMaterial.Bounciness);
+        }
+        first ??= list.Count > 0 ? list[0] : null;
+        if (first is null) return;
+        ApplyMaterial(body, first);
+        body.Restitution = MathF.Max(bounce, first.EffectiveMaterial.Bounciness);
     }
 
     // Inertia helpers --------------------------------------------------------------------------------
