@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         rb.registered = false;
         if (rb.world != this) return;
+        if (rb.shown) RestorePhysicsPose(rb);
         bodies.Remove(rb);
         RemoveJointsOf(rb);
         for (int i = rb.colliders.Count - 1; i >= 0; i--) DetachCollider(rb.colliders[i]);
@@ -301,6 +302,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             var rb = bodies[i];
             if (rb.body is null) continue;
+            if (rb.shown) RestorePhysicsPose(rb);
             var t = rb.tr;
             // A root's local pose is its world pose: reading it needs no matrix refresh.
             bool root = t.Parent is null;
