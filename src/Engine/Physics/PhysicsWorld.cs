@@ -436,11 +436,31 @@ public sealed partial class PhysicsWorld : SceneSystem
         return new ColliderPlacedShape(owner, part.Shape, Conv.J(offset), Conv.M(rotation));
     }
 
+    /// <summary>
+    /// A collider's pose in its body's frame (the body's rotation, world scale), composed from the local
+    /// transforms between the two. Unlike a difference of world poses it does not drift with the distance from
+    /// the origin, so a body moving far out is not taken for one whose colliders moved.
+    /// </summary>
     static void RelativePose(Transform body, Transform child, out Vector3 position, out Quaternion rotation)
     {
-        var inv = Quaternion.Conjugate(body.Rotation);
-        position = Vector3.Transform(child.Position - body.Position, inv);
-        rotation = Quaternion.Normalize(inv * child.Rotation);
+        var p = Vector3.Zero;
+        var q = Quaternion.Identity;
+        var t = child;
+        for (; t is not null && !ReferenceEquals(t, body); t = t.Parent)
+        {
+            p = t.LocalPosition + Vector3.Transform(p * t.LocalScale, t.LocalRotation);
+            q = t.LocalRotation * q;
+        }
+        if (t is null)
+        {
+            // Not below its body (ownership not refreshed yet): fall back to the world poses.
+            var inv = Quaternion.Conjugate(body.Rotation);
+            position = Vector3.Transform(child.Position - body.Position, inv);
+            rotation = Quaternion.Normalize(inv * child.Rotation);
+            return;
+        }
+        position = p * body.LossyScale;
+        rotation = Quaternion.Normalize(q);
     }
 
     static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
