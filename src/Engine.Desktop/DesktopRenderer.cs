@@ -52,7 +52,11 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
     readonly Vector4[] lightColorType = new Vector4[MaxLights];
     readonly Vector4[] lightDirCos = new Vector4[MaxLights];
     readonly float[] lightScore = new float[MaxLights];
+    readonly Vector4[] drawPosRange = new Vector4[MaxLights];
+    readonly Vector4[] drawColorType = new Vector4[MaxLights];
+    readonly Vector4[] drawDirCos = new Vector4[MaxLights];
     int lightCount;
+    int allLights;
     RenderTexture? cameraTarget;   // where the camera's 3D image goes (null: the window)
     Rect cameraRect;               // its viewport in that target
     int windowW, windowH;
@@ -334,6 +338,40 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
             lightColorType[at] = new Vector4(c.r * l.Intensity, c.g * l.Intensity, c.b * l.Intensity, l.Type == LightType.Spot ? 1f : 0f);
             lightDirCos[at] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * Mathx.Deg2Rad));
         }
+        allLights = (1 << lightCount) - 1;
+    }
+
+    /// <summary>The camera's lights whose range reaches the box (bit per light).</summary>
+    int LightsReaching(in Bounds b)
+    {
+        int mask = 0;
+        for (int i = 0; i < lightCount; i++)
+        {
+            var l = lightPosRange[i];
+            if (b.SqrDistance(new Vector3(l.X, l.Y, l.Z)) <= l.W * l.W) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Hands the program the lights of <paramref name="mask"/> (only when it holds others).</summary>
+    void SetLights(GpuProgram p, int mask)
+    {
+        if (p.LightCount < 0 || p.LightMask == mask) return;
+        p.LightMask = mask;
+        int n = 0;
+        for (int i = 0; i < lightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            drawPosRange[n] = lightPosRange[i];
+            drawColorType[n] = lightColorType[i];
+            drawDirCos[n] = lightDirCos[i];
+            n++;
+        }
+        Gl.Uniform1i(p.LightCount, n);
+        if (n == 0) return;
+        fixed (Vector4* a = drawPosRange) if (p.LightPosRange >= 0) Gl.Uniform4fv(p.LightPosRange, n, (float*)a);
+        fixed (Vector4* a = drawColorType) if (p.LightColorType >= 0) Gl.Uniform4fv(p.LightColorType, n, (float*)a);
+        fixed (Vector4* a = drawDirCos) if (p.LightDirCos >= 0) Gl.Uniform4fv(p.LightDirCos, n, (float*)a);
     }
 
     void BindCameraTarget()
@@ -416,7 +454,7 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
                         if (g is null) break;
                         int sub = Math.Clamp(c.SubMesh, 0, g.SubCount.Length - 1);
                         Set3DState(c.Material.IsTransparent || evt >= CameraEvent.BeforeForwardAlpha);
-                        DrawMesh(g, sub, c.Matrix, c.Material, c.Block, c.Pass);
+                        DrawMesh(g, sub, c.Matrix, c.Material, c.Block, c.Pass, allLights);
                         break;
                     case RenderCommandKind.Blit:
                         Blit(c.Source, c.Destination, c.Material, c.Pass);
@@ -442,6 +480,7 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
         public Material Material;
         public float Distance;
         public int Queue;
+        public int Lights;
     }
 
     static int FrontToBack(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance);
@@ -458,17 +497,19 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
             if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
             var mesh = r.Filter?.SharedMesh;
             if (mesh is null) continue;
-            var bounds = r.Bounds;
-            if (!Camera.BoundsInFrustum(planes, bounds)) continue;
+            // Device copies are kept for everything enabled, in view or not, so turning round uploads nothing.
             var g = gpu.Mesh(mesh);
             if (g is null) continue;
+            var bounds = r.Bounds;
+            if (!Camera.BoundsInFrustum(planes, bounds)) continue;
             var mats = r.SharedMaterials;
             int slots = Math.Max(1, Math.Min(g.SubCount.Length, mats.Length));
             float dist = Vector3.DistanceSquared(bounds.Center, cameraPos);
+            int lights = LightsReaching(bounds);
             for (int s = 0; s < slots; s++)
             {
                 var m = s < mats.Length ? mats[s] ?? defaultMaterial : defaultMaterial;
-                var item = new DrawItem { Renderer = r, Mesh = g, SubMesh = Math.Min(s, g.SubCount.Length - 1), Material = m, Distance = dist, Queue = m.RenderQueue };
+                var item = new DrawItem { Renderer = r, Mesh = g, SubMesh = Math.Min(s, g.SubCount.Length - 1), Material = m, Distance = dist, Queue = m.RenderQueue, Lights = lights };
                 if (m.IsTransparent)
                 {
                     if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
@@ -488,15 +529,16 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
     void Draw(in DrawItem item)
     {
         var world = item.Renderer.Transform.LocalToWorldMatrix;
-        DrawMesh(item.Mesh, item.SubMesh, world, item.Material, item.Renderer.PropertyBlock, -1);
+        DrawMesh(item.Mesh, item.SubMesh, world, item.Material, item.Renderer.PropertyBlock, -1, item.Lights);
     }
 
-    void DrawMesh(GpuMesh g, int sub, in Matrix4x4 world, Material mat, MaterialPropertyBlock? block, int pass)
+    void DrawMesh(GpuMesh g, int sub, in Matrix4x4 world, Material mat, MaterialPropertyBlock? block, int pass, int lights)
     {
         int count = g.SubCount[sub];
         if (count == 0) return;
         var prog = shaders.Get(mat.Shader);
         Use(prog);
+        SetLights(prog, lights);
         var mvp = world * viewProj;
         Gl.SetMatrix(prog.Mvp, mvp);
         Gl.SetMatrix(prog.Model, world);
@@ -541,13 +583,8 @@ internal sealed unsafe class DesktopRenderer : IGraphicsDevice, IDisposable
         if (p.AmbientGround >= 0) Gl.Uniform3f(p.AmbientGround, ambGround.X, ambGround.Y, ambGround.Z);
         if (p.FogColor >= 0) Gl.Uniform3f(p.FogColor, fogColor.X, fogColor.Y, fogColor.Z);
         if (p.FogParams >= 0) Gl.Uniform4f(p.FogParams, fogParams.X, fogParams.Y, fogParams.Z, fogParams.W);
-        if (p.LightCount >= 0) Gl.Uniform1i(p.LightCount, lightCount);
-        if (lightCount > 0)
-        {
-            fixed (Vector4* a = lightPosRange) if (p.LightPosRange >= 0) Gl.Uniform4fv(p.LightPosRange, lightCount, (float*)a);
-            fixed (Vector4* a = lightColorType) if (p.LightColorType >= 0) Gl.Uniform4fv(p.LightColorType, lightCount, (float*)a);
-            fixed (Vector4* a = lightDirCos) if (p.LightDirCos >= 0) Gl.Uniform4fv(p.LightDirCos, lightCount, (float*)a);
-        }
+        p.LightMask = -1;
+        SetLights(p, allLights);
         float t = GameTime.Time;
         if (p.Time >= 0) Gl.Uniform4f(p.Time, t / 20f, t, t * 2f, t * 3f);
         if (p.ScreenSize >= 0) Gl.Uniform4f(p.ScreenSize, screenW, screenH, 1f + 1f / screenW, 1f + 1f / screenH);

@@ -30,6 +30,8 @@ internal sealed class GpuProgram
     public PropertyUniform[] Properties = Array.Empty<PropertyUniform>();
     /// <summary>Camera pass whose scene values this program holds.</summary>
     public int CameraStamp = -1;
+    /// <summary>Which of the camera's lights the program holds now (bit per light), valid for <see cref="CameraStamp"/>.</summary>
+    public int LightMask = -1;
 }
 
 /// <summary>

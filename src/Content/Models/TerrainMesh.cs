@@ -8,19 +8,17 @@ public static class TerrainMesh
 {
     /// <summary>
     /// A square grid of <paramref name="resolution"/> × <paramref name="resolution"/> cells covering
-    /// <paramref name="size"/> metres, its corner at the origin, heights from <paramref name="height"/>(x, z)
-    /// in metres. Vertex colours shade grass, dirt and rock by slope and height; uvs tile once per
-    /// <paramref name="uvTile"/> metres.
+    /// <paramref name="size"/> metres with its corner at the mesh origin; heights come from
+    /// <paramref name="height"/>(x, z) in metres at (<paramref name="originX"/> + x, <paramref name="originZ"/> + z),
+    /// so neighbouring pieces of one landscape meet without seams. Vertex colours shade grass, dirt and rock
+    /// by slope; uvs tile once per <paramref name="uvTile"/> metres.
     /// </summary>
-    public static Mesh HeightField(int resolution, float size, Func<float, float, float> height, float uvTile = 8f, string name = "Terrain")
+    public static Mesh HeightField(int resolution, float size, Func<float, float, float> height, float uvTile = 8f,
+        string name = "Terrain", float originX = 0f, float originZ = 0f)
     {
         int n = Math.Clamp(resolution, 1, 1023);
         int row = n + 1;
         float step = size / n;
-        var h = new float[row * row];
-        for (int z = 0; z < row; z++)
-            for (int x = 0; x < row; x++)
-                h[z * row + x] = height(x * step, z * step);
         var verts = new Vector3[row * row];
         var normals = new Vector3[row * row];
         var uvs = new Vector2[row * row];
@@ -33,14 +31,15 @@ public static class TerrainMesh
             for (int x = 0; x < row; x++)
             {
                 int i = z * row + x;
-                verts[i] = new Vector3(x * step, h[i], z * step);
-                float hl = h[z * row + Math.Max(x - 1, 0)], hr = h[z * row + Math.Min(x + 1, n)];
-                float hd = h[Math.Max(z - 1, 0) * row + x], hu = h[Math.Min(z + 1, n) * row + x];
+                float wx = originX + x * step, wz = originZ + z * step;
+                verts[i] = new Vector3(x * step, height(wx, wz), z * step);
+                float hl = height(wx - step, wz), hr = height(wx + step, wz);
+                float hd = height(wx, wz - step), hu = height(wx, wz + step);
                 var nn = Vector3.Normalize(new Vector3(hl - hr, 2f * step, hd - hu));
                 normals[i] = nn;
-                uvs[i] = new Vector2(x * step / uvTile, z * step / uvTile);
+                uvs[i] = new Vector2(wx / uvTile, wz / uvTile);
                 float slope = 1f - nn.Y;
-                var baseColor = Color.Lerp(grass, dry, Mathx.Clamp01(Noise(x * 0.11f, z * 0.11f, 3) * 1.4f - 0.2f));
+                var baseColor = Color.Lerp(grass, dry, Mathx.Clamp01(Noise(wx * 0.07f, wz * 0.07f, 3) * 1.4f - 0.2f));
                 var c = Color.Lerp(baseColor, dirt, Mathx.Clamp01(slope * 6f - 0.3f));
                 colors[i] = Color.Lerp(c, rock, Mathx.Clamp01(slope * 5f - 1.2f));
             }
@@ -57,6 +56,23 @@ public static class TerrainMesh
         var mesh = new Mesh(name) { Vertices = verts, Normals = normals, Uvs = uvs, Colors = colors, Triangles = tris };
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>
+    /// A landscape of <paramref name="chunks"/> × <paramref name="chunks"/> pieces, each its own object under
+    /// <paramref name="parent"/> (so pieces out of view are not drawn), covering <paramref name="size"/> metres
+    /// from the parent's origin with <paramref name="cellsPerChunk"/> cells a side per piece.
+    /// </summary>
+    public static void BuildChunks(Transform parent, int chunks, int cellsPerChunk, float size, Func<float, float, float> height, Material material)
+    {
+        float piece = size / Math.Max(1, chunks);
+        for (int cz = 0; cz < chunks; cz++)
+            for (int cx = 0; cx < chunks; cx++)
+            {
+                var mesh = HeightField(cellsPerChunk, piece, height, 8f, $"Terrain {cx},{cz}", cx * piece, cz * piece);
+                var o = ModelKit.Part($"Terrain {cx},{cz}", parent, mesh, material, new Vector3(cx * piece, 0f, cz * piece));
+                o.Layer = parent.SceneObject.Layer;
+            }
     }
 
     /// <summary>Smooth value noise in 0..1, summed over <paramref name="octaves"/> octaves.</summary>

@@ -71,6 +71,7 @@ public sealed class EngineHost
             accumulator += GameTime.FrameDeltaTime;
             float step = GameTime.FixedDeltaTime;
             int steps = 0;
+            if (accumulator >= step) scene.FindSystem<PhysicsWorld>()?.RestorePhysicsPoses();
             GameTime.InFixedStep = true;
             try
             {
@@ -83,6 +84,7 @@ public sealed class EngineHost
                 }
             }
             finally { GameTime.InFixedStep = false; }
+            scene.FindSystem<PhysicsWorld>()?.ShowInterpolatedPoses((float)(accumulator / step));
 
             scene.RunUpdate();
             scene.RunLateUpdate();

@@ -21,6 +21,7 @@ public abstract partial class Collider : Behaviour
     internal ColliderBinding? binding;
     internal bool shapeDirty = true;
     internal int sequence;
+    internal int queryStamp; // the last overlap query that found this collider
     internal Transform tr = null!; // cached on registration
 
     /// <summary>Reports overlaps instead of colliding. May be switched at run time.</summary>

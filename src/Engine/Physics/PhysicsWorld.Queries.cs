@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     readonly List<IDynamicTreeProxy> candidates = new();
     readonly List<Collider> overlapBuffer = new();
     static readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance.CompareTo(b.Distance);
-    static readonly Comparer<Collider> bySequence = Comparer<Collider>.Create((a, b) => a.sequence.CompareTo(b.sequence));
+    int queryStamp;
 
     struct ProxySink : ISink<IDynamicTreeProxy>
     {
@@ -207,27 +207,30 @@ public sealed partial class PhysicsWorld
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var identity = JQuaternion.Identity;
         int start = results.Count;
+        int stamp = ++queryStamp;
         for (int i = 0; i < candidates.Count; i++)
         {
             var proxy = candidates[i];
             if (!Accept(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body) continue;
             var owner = ((IColliderShape)proxy).Owner;
+            // A mesh or terrain collider has many shapes: each collider is tested until one touches.
+            if (owner.queryStamp == stamp) continue;
             var ori = body.Orientation;
             var pos = body.Position;
             if (!NarrowPhase.Overlap(shape, sphere, ori, identity, pos, c)) continue;
+            owner.queryStamp = stamp;
             results.Add(owner);
             if (firstOnly) break;
         }
         candidates.Clear();
-        // Stable order without duplicates (a mesh collider has many shapes).
-        int count = results.Count - start;
-        if (count > 1)
+        // A stable order: the order the colliders were enabled. Few results, so an insertion sort
+        // (List.Sort with a comparer allocates a delegate per call).
+        for (int i = start + 1; i < results.Count; i++)
         {
-            results.Sort(start, count, bySequence);
-            int w = start + 1;
-            for (int r = start + 1; r < results.Count; r++)
-                if (!ReferenceEquals(results[r], results[w - 1])) results[w++] = results[r];
-            results.RemoveRange(w, results.Count - w);
+            var x = results[i];
+            int j = i - 1;
+            while (j >= start && results[j].sequence > x.sequence) { results[j + 1] = results[j]; j--; }
+            results[j + 1] = x;
         }
     }
 

@@ -191,9 +191,11 @@ public sealed partial class PhysicsWorld
                 body.AngularVelocity = JVector.Zero;
                 rb.lastPosition = t.Position;
                 rb.lastRotation = t.Rotation;
+                rb.poseStep = StepCount;
                 continue;
             }
             if (!body.IsActive) continue;
+            rb.poseStep = StepCount;
             var w = Conv.V(body.AngularVelocity);
             float max = rb.MaxAngularVelocity;
             float w2 = w.LengthSquared();

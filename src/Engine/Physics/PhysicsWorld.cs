@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         jworld = CreateEngineWorld();
         jworld.NarrowPhaseFilter = new NarrowFilter(this);
         InitContacts();
+        InitMaterials();
     }
 
     /// <summary>An engine world with the settings ours uses (the benchmark's baseline makes its own the same way).</summary>
@@ -113,6 +114,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         bodies.Add(rb);
         rb.body = jworld.CreateRigidBody();
         rb.body.Tag = rb;
+        ListenForContacts(rb.body);
         rb.body.Damping = (0f, 0f);
         rb.body.DeactivationTime = SleepDelay;
         rb.body.DeactivationThreshold = SleepThreshold;
@@ -128,6 +130,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     {
         rb.registered = false;
         if (rb.world != this) return;
+        if (rb.shown) RestorePhysicsPose(rb);
         bodies.Remove(rb);
         RemoveJointsOf(rb);
         for (int i = rb.colliders.Count - 1; i >= 0; i--) DetachCollider(rb.colliders[i]);
@@ -202,8 +205,11 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void OnMaterialChanged(Collider c)
     {
-        if (c.owner is not null) { if (c.owner.body is not null) ApplyMaterial(c.owner.body, c.owner.colliders); }
-        else if (c.binding?.staticBody is { } sb) ApplyMaterial(sb, c);
+        if (c.owner is not null)
+        {
+            if (c.owner.body is { } ob) { ApplyMaterial(ob, c.owner.colliders); RecombineContacts(ob); }
+        }
+        else if (c.binding?.staticBody is { } sb) { ApplyMaterial(sb, c); RecombineContacts(sb); }
     }
 
     internal void OnColliderShapeChanged(Collider c)
@@ -296,6 +302,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         {
             var rb = bodies[i];
             if (rb.body is null) continue;
+            if (rb.shown) RestorePhysicsPose(rb);
             var t = rb.tr;
             // A root's local pose is its world pose: reading it needs no matrix refresh.
             bool root = t.Parent is null;
@@ -429,11 +436,31 @@ public sealed partial class PhysicsWorld : SceneSystem
         return new ColliderPlacedShape(owner, part.Shape, Conv.J(offset), Conv.M(rotation));
     }
 
+    /// <summary>
+    /// A collider's pose in its body's frame (the body's rotation, world scale), composed from the local
+    /// transforms between the two. Unlike a difference of world poses it does not drift with the distance from
+    /// the origin, so a body moving far out is not taken for one whose colliders moved.
+    /// </summary>
     static void RelativePose(Transform body, Transform child, out Vector3 position, out Quaternion rotation)
     {
-        var inv = Quaternion.Conjugate(body.Rotation);
-        position = Vector3.Transform(child.Position - body.Position, inv);
-        rotation = Quaternion.Normalize(inv * child.Rotation);
+        var p = Vector3.Zero;
+        var q = Quaternion.Identity;
+        var t = child;
+        for (; t is not null && !ReferenceEquals(t, body); t = t.Parent)
+        {
+            p = t.LocalPosition + Vector3.Transform(p * t.LocalScale, t.LocalRotation);
+            q = t.LocalRotation * q;
+        }
+        if (t is null)
+        {
+            // Not below its body (ownership not refreshed yet): fall back to the world poses.
+            var inv = Quaternion.Conjugate(body.Rotation);
+            position = Vector3.Transform(child.Position - body.Position, inv);
+            rotation = Quaternion.Normalize(inv * child.Rotation);
+            return;
+        }
+        position = p * body.LossyScale;
+        rotation = Quaternion.Normalize(q);
     }
 
     static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
@@ -597,10 +624,21 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     static void ApplyMaterial(JRigidBody body, List<Collider> list)
     {
-        // The engine keeps one material per body: the first solid collider's.
+        // The engine keeps one friction and bounce per body, and starts a contact from the larger of the
+        // pair's; each contact then takes its colliders' combined values (see CombineMaterials), which
+        // needs the body's bounce to be the largest of its colliders'.
+        Collider? first = null;
+        float bounce = 0f;
         for (int i = 0; i < list.Count; i++)
-            if (!list[i].IsTrigger) { ApplyMaterial(body, list[i]); return; }
-        if (list.Count > 0) ApplyMaterial(body, list[0]);
+        {
+            if (list[i].IsTrigger) continue;
+            first ??= list[i];
+            bounce = MathF.Max(bounce, list[i].EffectiveMaterial.Bounciness);
+        }
+        first ??= list.Count > 0 ? list[0] : null;
+        if (first is null) return;
+        ApplyMaterial(body, first);
+        body.Restitution = MathF.Max(bounce, first.EffectiveMaterial.Bounciness);
     }
 
     // Inertia helpers --------------------------------------------------------------------------------

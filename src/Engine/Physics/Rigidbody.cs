@@ -80,6 +80,10 @@ public sealed partial class Rigidbody : Behaviour
     internal int stepStamp;
     internal Transform tr = null!; // cached on registration
     internal bool inAttention;
+    internal int poseStep;             // the physics step that last moved the body
+    internal bool shown;               // the transform shows an interpolated pose, not the physics pose
+    internal Vector3 shownPosition;
+    internal Quaternion shownRotation = Quaternion.Identity;
 
     /// <summary>Mass in kilograms (greater than 0).</summary>
     public float Mass
@@ -193,7 +197,12 @@ public sealed partial class Rigidbody : Behaviour
         set => Constraints = value ? constraints | RigidbodyConstraints.FreezeRotation : constraints & ~RigidbodyConstraints.FreezeRotation;
     }
 
-    /// <summary>A flag for the renderer; the simulation ignores it.</summary>
+    /// <summary>
+    /// With <see cref="RigidbodyInterpolation.Interpolate"/> the transform shows, from the physics steps to the
+    /// end of the frame, the pose between the last two physics poses that the frame's time has reached;
+    /// physics itself goes on from the physics pose (<see cref="Position"/>, <see cref="Rotation"/>).
+    /// Extrapolation is not done: it shows the physics pose.
+    /// </summary>
     public RigidbodyInterpolation Interpolation { get; set; }
 
     public CollisionDetectionMode CollisionDetectionMode
@@ -206,10 +215,16 @@ public sealed partial class Rigidbody : Behaviour
     public Vector3 PreviousPosition { get; internal set; }
     public Quaternion PreviousRotation { get; internal set; } = Quaternion.Identity;
 
-    /// <summary>The body's position (its object's origin). Setting it teleports at once.</summary>
+    /// <summary>The body's physics position (its object's origin). Setting it teleports at once.</summary>
     public Vector3 Position
     {
-        get => Transform.Position;
+        get
+        {
+            if (!shown) return Transform.Position;
+            var t = Transform;
+            var p = t.Parent is null ? t.LocalPosition : t.Position;
+            return p == shownPosition ? lastPosition : p; // unless code has moved it since
+        }
         set
         {
             if (!Conv.IsFinite(value)) return;
@@ -218,10 +233,16 @@ public sealed partial class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>The body's rotation. Setting it teleports at once.</summary>
+    /// <summary>The body's physics rotation. Setting it teleports at once.</summary>
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
+        get
+        {
+            if (!shown) return Transform.Rotation;
+            var t = Transform;
+            var q = t.Parent is null ? t.LocalRotation : t.Rotation;
+            return q == shownRotation ? lastRotation : q;
+        }
         set
         {
             Transform.Rotation = value;

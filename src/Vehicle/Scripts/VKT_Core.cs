@@ -169,6 +169,8 @@ public class VKT_Core : Behaviour
         c.antiRollFrontHorizontal = MathF.Max(c.antiRollFrontHorizontal, p.antiRollFrontHorizontalMinimum);
         c.antiRollRearHorizontal = MathF.Max(c.antiRollRearHorizontal, p.antiRollRearHorizontalMinimum);
         c.gearShiftingDelay = Clamp(c.gearShiftingDelay, 0f, p.gearShiftingDelayMaximum);
+        var body = c.Rigid;
+        if (body.IsAlive()) body.AngularDrag = p.angularDrag;
         c.angularDragHelperStrength = Clamp(c.angularDragHelperStrength, p.angularDragHelperMinimum, p.angularDragHelperMaximum);
     }
 

@@ -186,6 +186,18 @@ public sealed partial class VKT_Motrane
         body.AddForceAtPosition(Finite(-Transform.Up * (speed * downForce)), at);
     }
 
+    /// <summary>
+    /// Places the <see cref="COM"/> marker from the car's mesh bounds: at their centre, lowered along the car's up
+    /// axis by a fifth of their height and moved forward by a 35th of their length (an authoring tool).
+    /// </summary>
+    public void CheckCOMPosition()
+    {
+        if (!COM.IsAlive()) return;
+        var bounds = VKT_GetBounds.GetBounds(Transform);
+        var size = bounds.Size;
+        COM.Position = bounds.Center - Transform.Up * (size.Y / 5f) + Transform.Forward * (size.Z / 35f);
+    }
+
     // Driving presets ---------------------------------------------------------------------------------
 
     /// <summary>Applies the settings' selected driving preset to this car unless the car overrides presets.</summary>

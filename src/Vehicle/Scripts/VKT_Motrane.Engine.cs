@@ -103,6 +103,7 @@ public sealed partial class VKT_Motrane
                 w.ApplyBrakeTorque(0f);
             }
 
+            // A wheel that cannot brake gets none, except the handbrake torque it was just given.
             if (!w.canBrake && !(handbrakeInput > 0.5f && w.canHandbrake)) w.ApplyBrakeTorque(0f);
         }
     }

@@ -157,7 +157,8 @@ public sealed partial class VKT_Motrane : VKT_Core
     public bool useCollisionParticles = true;
     public bool useCollisionAudio = true;
     public int maximumContactSparkle = 5;
-#pragma warning disable CS0414 // parent of the contact particle pools
+#pragma warning disable CS0414 // the contact particle pools and their parent, filled by the contact handling
+    readonly List<ParticleSystem> contactSparkeList = new(), scratchSparkeList = new();
     Transform? allContactParticles;
 #pragma warning restore CS0414
 

@@ -176,4 +176,46 @@ public class QueryTests
         host.Advance(3f);
         Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
     }
+
+    [Theory]
+    [InlineData("OverlapSphere list")]
+    [InlineData("OverlapSphere array")]
+    [InlineData("CheckSphere")]
+    [InlineData("Raycast")]
+    [InlineData("RaycastAll list")]
+    [InlineData("SphereCast")]
+    public void Queries_over_terrain_and_bodies_allocate_nothing_once_warm(string query)
+    {
+        using var host = new SimulationHost();
+        host.Load("terrain", _ =>
+        {
+            TerrainTests.Hill();
+            StaticBox("Rock", new Vector3(0.5f, 5f, 0f), Vector3.One);
+            Box("Crate", new Vector3(-0.5f, 6f, 0f), Vector3.One);
+            Box("Crate 2", new Vector3(0f, 6f, 1f), Vector3.One);
+        });
+        host.Advance(0.2f);
+        var list = new List<Collider>(16);
+        var array = new Collider[16];
+        var hits = new List<RaycastHit>(16);
+        var top = new Vector3(0f, 30f, 0f);
+        int Run()
+        {
+            switch (query)
+            {
+                case "OverlapSphere list": return P.OverlapSphere(new Vector3(0f, 5f, 0f), 8f, list, ~0);
+                case "OverlapSphere array": return P.OverlapSphereNonAlloc(new Vector3(0f, 5f, 0f), 8f, array, ~0);
+                case "CheckSphere": return P.CheckSphere(new Vector3(3f, 6f, 3f), 1f, ~0) ? 1 : 0;
+                case "Raycast": return P.Raycast(new Vector3(7f, 30f, 7f), -Vector3.UnitY, out _, 100f, ~0) ? 1 : 0;
+                case "RaycastAll list": return P.RaycastAll(top + new Vector3(0f, 0f, 0.2f), -Vector3.UnitY, hits, 100f, ~0);
+                default: return P.SphereCast(top, 0.5f, -Vector3.UnitY, out _, 100f, ~0) ? 1 : 0;
+            }
+        }
+        int found = Run();
+        Assert.True(found > (query.StartsWith("Overlap") || query.StartsWith("RaycastAll") ? 2 : 0), $"{query} found {found}");
+        for (int i = 0; i < 10; i++) Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

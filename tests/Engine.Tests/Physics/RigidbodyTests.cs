@@ -255,4 +255,46 @@ public class RigidbodyTests
         Assert.True(b.Transform.Position.Y < -1f);
         Assert.True(Roadwreck.Engine.Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Zombie));
     }
+
+    [Fact]
+    public void A_body_with_child_colliders_far_from_the_origin_keeps_its_shapes_and_allocates_nothing()
+    {
+        using var host = new SimulationHost();
+        Rigidbody body = null!;
+        host.Load("far", _ =>
+        {
+            // A car-like body 2 km out: two boxes, one under a turned holder, and four wheels.
+            var root = SceneObject.Create("Car", new Vector3(2000f, 5f, 1500f), Rotations.Euler(0f, 30f, 0f));
+            body = root.AddComponent<Rigidbody>(rb => { rb.Mass = 1500f; rb.UseGravity = false; });
+            var lower = new SceneObject("Body Collider", root.Transform);
+            lower.Transform.LocalPosition = new Vector3(0f, 0.72f, 0f);
+            lower.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.8f, 0.6f, 4.2f));
+            var holder = new SceneObject("Holder", root.Transform);
+            holder.Transform.LocalPosition = new Vector3(0.1f, 1f, -0.35f);
+            holder.Transform.LocalRotation = Rotations.Euler(0f, 7f, 3f);
+            var cabin = new SceneObject("Cabin Collider", holder.Transform);
+            cabin.Transform.LocalPosition = new Vector3(0f, 0.27f, 0.05f);
+            cabin.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.6f, 0.55f, 2.3f));
+            foreach (var (name, x, z) in new[] { ("FL", -0.8f, 1.3f), ("FR", 0.8f, 1.3f), ("RL", -0.8f, -1.3f), ("RR", 0.8f, -1.3f) })
+            {
+                var w = new SceneObject(name, root.Transform);
+                w.Transform.LocalPosition = new Vector3(x, 0.45f, z);
+                w.AddComponent<WheelCollider>();
+            }
+        });
+        host.Step(0.02f);
+        body.Velocity = new Vector3(25f, 0f, 20f);
+        body.AngularVelocity = new Vector3(0.3f, 1.1f, -0.2f);
+        for (int i = 0; i < 50; i++) host.Step(0.02f);
+
+        var engineBody = Scene.Active!.FindSystem<PhysicsWorld>()!.Engine.RigidBodies.First(b => ReferenceEquals(b.Tag, body));
+        var shapes = engineBody.Shapes.ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) host.Step(0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Vector3.Distance(body.Transform.Position, new Vector3(2000f, 5f, 1500f)) > 150f);
+        Assert.Equal(shapes, engineBody.Shapes.ToArray());
+        Assert.Equal(0, allocated);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwreck.Engine;
 using Roadwreck.Engine.Testing;
 
@@ -51,6 +52,30 @@ public class SteeringAndAssistTests
         car.ESPCheck();
         Assert.False(car.ESPAct);
         Assert.Equal(0f, car.frontSlip);
+    }
+
+    [Fact]
+    public void The_centre_of_mass_marker_sits_low_and_slightly_forward_in_the_body_bounds()
+    {
+        using var host = new SimulationHost();
+        var car = TestCar.Load(host, position: new Vector3(3f, 1f, -2f));
+        var body = new SceneObject("Body Mesh", car.Transform);
+        var mesh = new Mesh("Body Mesh")
+        {
+            Vertices = [new(-1f, 0f, -2f), new(1f, 1.5f, 2f), new(1f, 0f, 2f)],
+            Triangles = [0, 1, 2],
+        };
+        mesh.RecalculateBounds();
+        body.AddComponent<MeshFilter>().SharedMesh = mesh;
+        body.AddComponent<MeshRenderer>();
+
+        car.CheckCOMPosition();
+
+        // Bounds centre (3, 1.75, -2), height 1.5, length 4.
+        var com = car.COM!.Position;
+        Assert.Equal(3f, com.X, 4);
+        Assert.Equal(1.75f - 0.3f, com.Y, 4);
+        Assert.Equal(-2f + 4f / 35f, com.Z, 4);
     }
 
     [Fact]

@@ -40,10 +40,12 @@ public class SetBehaviorTests
         {
             steeringHelper = false, tractionHelper = false, angularDragHelper = true, limitSteering = false, steeringSensitivity = false,
             counterSteering = false, ABS = true, TCS = true, ESP = true, comAssister = VKT_Motrane.COMAssisterTypes.Medium,
-            antiRollFrontHorizontalMinimum = 3000f, antiRollRearHorizontalMinimum = 500f,
+            antiRollFrontHorizontalMinimum = 3000f, antiRollRearHorizontalMinimum = 500f, angularDrag = 0.3f,
         };
         using var scope = new SettingsScope(WithPreset(preset));
         var car = NewCar(host);
+        var body = car.SceneObject.AddComponent<Rigidbody>();
+        body.AngularDrag = 0.05f;
         car.counterSteerInput = 0.7f;
         car.highspeedsteerAngle = 5f;           // below 20..40
         car.highspeedsteerAngleAtspeed = 120f;  // inside 100..200
@@ -67,6 +69,7 @@ public class SetBehaviorTests
         Assert.Equal(3000f, car.antiRollFrontHorizontal);
         Assert.Equal(1000f, car.antiRollRearHorizontal);
         Assert.Same(preset.steeringCurve, car.steerAngleCurve);
+        Assert.Equal(0.3f, body.AngularDrag);
     }
 
     [Fact]

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Numerics;
+using Roadwreck.Content.Scenes;
+using Roadwreck.Engine;
+using Roadwreck.Engine.Testing;
+using Roadwreck.Vehicle;
+
+namespace Roadwreck.Bench;
+
+/// <summary>
+/// The car's physics step: one car, then 20 cars together, each circling at full lock in first gear on flat
+/// ground near the origin (controller, four wheels and every assist at work). Each run steps whole frames of
+/// one physics step. Reports microseconds per car per step, the share of the car's own components (against
+/// the same cars with controller and wheel components switched off, their bodies kept awake and their
+/// wheels still simulated), and bytes allocated per step.
+/// </summary>
+public sealed class VehicleBenchmark : IBenchmark
+{
+    public string Name => "vehicle";
+
+    const int Warmup = 250, Steps = 3000;
+
+    public void Run()
+    {
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        // A first pass lets the JIT settle on its optimised code before anything is timed.
+        RunCars(20, controllers: true, steps: 500);
+        var one = RunCars(1, controllers: true);
+        var oneBare = RunCars(1, controllers: false);
+        var many = RunCars(20, controllers: true);
+        var manyBare = RunCars(20, controllers: false);
+
+        Console.WriteLine($"1 car:   {one.MedianUs:F1} us/step median, {one.P99Us:F1} us p99, {one.BytesPerStep:F0} B/step; without the car's components {oneBare.MedianUs:F1} us/step");
+        Console.WriteLine($"20 cars: {many.MedianUs / 20:F1} us/car/step median, {many.P99Us / 20:F1} us p99, {many.BytesPerStep:F0} B/step; without {manyBare.MedianUs / 20:F1} us/car/step");
+        Console.WriteLine(
+            $"vehicle: car_us_per_step={one.MedianUs:F1} car_p99_us={one.P99Us:F1} car_components_us={one.MedianUs - oneBare.MedianUs:F1} " +
+            $"cars20_us_per_car_step={many.MedianUs / 20:F1} cars20_p99_us_per_car={many.P99Us / 20:F1} " +
+            $"cars20_components_us_per_car={(many.MedianUs - manyBare.MedianUs) / 20:F1} " +
+            $"bytes_per_step={one.BytesPerStep:F0} bytes_per_step_20={many.BytesPerStep:F0} " +
+            $"ratio_to_bare={many.MedianUs / Math.Max(manyBare.MedianUs, 1e-3):F2}");
+    }
+
+    readonly record struct Result(double MedianUs, double P99Us, double BytesPerStep);
+
+    static Result RunCars(int cars, bool controllers, int steps = Steps)
+    {
+        using var host = new SimulationHost();
+        var all = new List<VKT_Motrane>();
+        host.Load("Vehicle bench", _ =>
+        {
+            var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
+            for (int i = 0; i < cars; i++)
+            {
+                var at = new Vector3((i % 5 - 2) * 35f, 0.2f, (i / 5 - 2) * 35f);
+                all.Add(DriveCar.Build(at, Quaternion.Identity));
+            }
+            // The shared input manager runs in both kinds of run: it is one per scene, not per car.
+            new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();
+        });
+
+        var pedals = new VKT_Inputs { throttleInput = 0.5f, steerInput = 1f };
+        foreach (var car in all)
+        {
+            car.automaticGear = false;
+            car.OverrideInputs(pedals);
+            if (controllers) continue;
+            car.Enabled = false;
+            foreach (var w in car.AllWheelColliders) w.Enabled = false;
+        }
+
+        float dt = GameTime.FixedDeltaTime;
+        for (int i = 0; i < Warmup; i++) host.Step(dt);
+
+        var times = new double[steps];
+        GC.Collect();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++)
+        {
+            // Cars without their components stand still; keep their bodies awake so the world simulates them.
+            if (!controllers) foreach (var car in all) car.Rigid?.WakeUp();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(dt);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Array.Sort(times);
+        return new Result(times[steps / 2], times[(int)(steps * 0.99)], (double)bytes / steps);
+    }
+}

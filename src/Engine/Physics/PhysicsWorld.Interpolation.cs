@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Roadwreck.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    bool anyShown;
+
+    /// <summary>
+    /// How far the frame's time has run into the next physics step (0..1): interpolated bodies show
+    /// their pose this far between the last two physics poses.
+    /// </summary>
+    public float InterpolationFraction { get; private set; }
+
+    /// <summary>
+    /// After the frame's physics steps (the host calls it, also when no step ran): every interpolated body's
+    /// transform shows the pose <paramref name="fraction"/> of the way from the pose before the last step to
+    /// the pose after it. A transform that code moved since is left alone (it teleports at the next step).
+    /// </summary>
+    internal void ShowInterpolatedPoses(float fraction)
+    {
+        fraction = float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 1f) : 1f;
+        InterpolationFraction = fraction;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body is null || (rb.Interpolation != RigidbodyInterpolation.Interpolate && !rb.shown)) continue;
+            var t = rb.tr;
+            bool root = t.Parent is null;
+            var p = root ? t.LocalPosition : t.Position;
+            var q = root ? t.LocalRotation : t.Rotation;
+            if (p != (rb.shown ? rb.shownPosition : rb.lastPosition) || q != (rb.shown ? rb.shownRotation : rb.lastRotation)) continue;
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.poseStep != StepCount)
+            {
+                // Not moved by the last step (asleep, or interpolation switched off): the physics pose itself.
+                if (rb.shown) { Put(t, root, rb.lastPosition, rb.lastRotation); rb.shown = false; }
+                continue;
+            }
+            var sp = Vector3.Lerp(rb.PreviousPosition, rb.lastPosition, fraction);
+            var sq = Quaternion.Slerp(rb.PreviousRotation, rb.lastRotation, fraction);
+            Put(t, root, sp, sq);
+            rb.shownPosition = root ? t.LocalPosition : t.Position;
+            rb.shownRotation = root ? t.LocalRotation : t.Rotation;
+            rb.shown = true;
+            anyShown = true;
+        }
+    }
+
+    /// <summary>Before the frame's physics steps: interpolated transforms go back to the physics poses.</summary>
+    internal void RestorePhysicsPoses()
+    {
+        if (!anyShown) return;
+        anyShown = false;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].shown) RestorePhysicsPose(bodies[i]);
+    }
+
+    /// <summary>
+    /// Puts a shown body's transform back on its physics pose. Where code changed the transform since,
+    /// its change wins (position and rotation apart) and becomes a teleport.
+    /// </summary>
+    void RestorePhysicsPose(Rigidbody rb)
+    {
+        rb.shown = false;
+        var t = rb.tr;
+        bool root = t.Parent is null;
+        var p = root ? t.LocalPosition : t.Position;
+        var q = root ? t.LocalRotation : t.Rotation;
+        bool keepP = p == rb.shownPosition, keepQ = q == rb.shownRotation;
+        Put(t, root, keepP ? rb.lastPosition : p, keepQ ? rb.lastRotation : q);
+        if (root || !keepP || !keepQ) return;
+        // A child's world pose reads back with rounding: that is its pose now.
+        rb.lastPosition = t.Position;
+        rb.lastRotation = t.Rotation;
+    }
+
+    static void Put(Transform t, bool root, Vector3 p, Quaternion q)
+    {
+        if (root) t.SetLocalPositionAndRotation(p, q);
+        else t.SetPositionAndRotation(p, q);
+    }
+}
