@@ -34,6 +34,32 @@ public sealed partial class PhysicsWorld
         jworld.PostSubStep += postSubStep;
     }
 
+    /// <summary>Touching pairs the engine world's contact table is sized for up front.</summary>
+    const int ContactReserve = 2048;
+
+    /// <summary>
+    /// The engine world files its contacts in a set of dictionaries that start empty, and each one grows the
+    /// first time it holds more pairs than ever before: an allocation now and then, well into play. They are
+    /// sized once here. The table is not public: should a later rigid-body engine lay it out differently,
+    /// this logs a warning and the world works as before.
+    /// </summary>
+    static void ReserveContacts(World w)
+    {
+        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        try
+        {
+            var table = typeof(World).GetField("arbiters", Private)?.GetValue(w);
+            if (table?.GetType().GetField("dictionaries", Private)?.GetValue(table) is not Dictionary<ArbiterKey, Arbiter>[] shards || shards.Length == 0)
+            {
+                Log.Warning("Physics: the engine's contact table was not found; new contacts may allocate as it grows.");
+                return;
+            }
+            int each = Math.Max(32, (ContactReserve + shards.Length - 1) / shards.Length);
+            foreach (var d in shards) d.EnsureCapacity(each);
+        }
+        catch (Exception ex) { Log.Warning($"Physics: could not size the engine's contact table: {ex.Message}"); }
+    }
+
     static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     static int EntityId(Collider c) => c.owner is { } rb ? rb.entityId : c.sequence;

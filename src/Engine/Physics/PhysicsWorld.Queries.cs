@@ -18,8 +18,9 @@ public sealed partial class PhysicsWorld
     DynamicTree.RayCastFilterPost? rayPost, rayAllPost;
     DynamicTree.SweepCastFilterPre? sweepPre;
     DynamicTree.SweepCastFilterPost? sweepPost;
-    readonly List<IDynamicTreeProxy> candidates = new();
-    readonly List<Collider> overlapBuffer = new();
+    // Sized up front: a query near a mesh or terrain meets many triangles, and growing these mid-play allocates.
+    readonly List<IDynamicTreeProxy> candidates = new(64);
+    readonly List<Collider> overlapBuffer = new(16);
     static readonly Comparison<RaycastHit> byDistance = (a, b) => a.Distance.CompareTo(b.Distance);
     int queryStamp;
 

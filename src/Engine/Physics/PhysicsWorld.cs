@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         w.SolverIterations = (6, 4);
         w.AllowDeactivation = true;
         w.Gravity = Conv.J(Physics.Gravity);
+        ReserveContacts(w);
         return w;
     }
 

@@ -152,4 +152,38 @@ public class ContactTests
         host.Advance(1.5f);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.51f);
     }
+
+    [Fact]
+    public void Bodies_sliding_over_a_terrain_make_and_drop_contacts_without_allocating()
+    {
+        using var host = new SimulationHost();
+        var sliders = new List<Rigidbody>();
+        host.Load("slide", _ =>
+        {
+            TerrainTests.Hill();
+            // Spread out so that they touch only the terrain: every new contact is a new triangle under a body.
+            for (int i = 0; i < 8; i++)
+            {
+                var o = SceneObject.Create($"Slider {i}", new Vector3(-40f + 10f * i, 11f, -45f));
+                o.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
+                sliders.Add(o.AddComponent<Rigidbody>(rb => rb.FreezeRotation = true));
+            }
+        });
+        void Steps(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                foreach (var rb in sliders) rb.Velocity = new Vector3(0f, rb.Velocity.Y, 6f);
+                host.Step(0.02f);
+            }
+        }
+        Steps(150);
+        var start = sliders[0].Transform.Position;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Steps(400);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(sliders[0].Transform.Position.Z - start.Z > 40f, "the bodies slide across many triangles");
+        Assert.Equal(0, allocated);
+    }
 }
