@@ -147,14 +147,7 @@ public sealed class SceneObject : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in Transform.children)
-        {
-            var found = child.SceneObject.GetComponentInChildrenRec<T>(includeInactive);
-            if (found is not null) return found;
-        }
-        return null;
+        return GetComponentInChildrenRec<T>(includeInactive);
     }
 
     T? GetComponentInChildrenRec<T>(bool includeInactive) where T : class

@@ -237,19 +237,7 @@ public sealed partial class PhysicsWorld : SceneSystem
     /// <summary>Brings the engine world up to date with the scene: owners, shapes, moved transforms.</summary>
     internal void Prepare()
     {
-        RefreshOwnership();
-        for (int i = 0; i < dirtyColliders.Count; i++)
-        {
-            var c = dirtyColliders[i];
-            if (c.world == this && c.owner is null) BuildStatic(c);
-        }
-        dirtyColliders.Clear();
-        for (int i = 0; i < dirtyBodies.Count; i++)
-        {
-            var rb = dirtyBodies[i];
-            if (rb.world == this && rb.body is not null) BuildBody(rb);
-        }
-        dirtyBodies.Clear();
+        PrepareQuery();
         if (bodyOrderDirty) SortBodies();
         SyncTransforms();
     }

@@ -174,6 +174,21 @@ public class VKT_Core : Behaviour
         c.angularDragHelperStrength = Clamp(c.angularDragHelperStrength, p.angularDragHelperMinimum, p.angularDragHelperMaximum);
     }
 
+    /// <summary>Sizes a wheel collider and gives it the initial settings' suspension and tyres.</summary>
+    public static void TuneWheelCollider(WheelCollider wc, float radius, VKT_InitialSettings init)
+    {
+        wc.Radius = radius;
+        wc.SuspensionSpring = new JointSpring(init.suspensionSpring, init.suspensionDamping, 0.5f);
+        wc.SuspensionDistance = init.suspensionDistance;
+        wc.ForceAppPointDistance = init.forceAppPoint;
+        wc.Mass = 40f;
+        wc.WheelDampingRate = 1f;
+        wc.ForwardFriction = new WheelFrictionCurve(init.forwardExtremumSlip, init.forwardExtremumValue,
+            init.forwardAsymptoteSlip, init.forwardAsymptoteValue, init.forwardStiffness);
+        wc.SidewaysFriction = new WheelFrictionCurve(init.sidewaysExtremumSlip, init.sidewaysExtremumValue,
+            init.sidewaysAsymptoteSlip, init.sidewaysAsymptoteValue, init.sidewaysStiffness);
+    }
+
     /// <summary>
     /// Builds one wheel collider per wheel model of <paramref name="carController"/> under a new "Wheel Colliders"
     /// object, sized and placed by the models' bounds and tuned from the initial settings, and hands them to the
@@ -232,16 +247,7 @@ public class VKT_Core : Behaviour
             // Both components first (the wheel component tunes itself when created), then size, suspension and tyres.
             var wc = wheel.AddComponent<WheelCollider>();
             wheel.AddComponent<VKT_WheelCollider>();
-            wc.Radius = radius;
-            wc.SuspensionSpring = new JointSpring(init.suspensionSpring, init.suspensionDamping, 0.5f);
-            wc.SuspensionDistance = init.suspensionDistance;
-            wc.ForceAppPointDistance = init.forceAppPoint;
-            wc.Mass = 40f;
-            wc.WheelDampingRate = 1f;
-            wc.ForwardFriction = new WheelFrictionCurve(init.forwardExtremumSlip, init.forwardExtremumValue,
-                init.forwardAsymptoteSlip, init.forwardAsymptoteValue, init.forwardStiffness);
-            wc.SidewaysFriction = new WheelFrictionCurve(init.sidewaysExtremumSlip, init.sidewaysExtremumValue,
-                init.sidewaysAsymptoteSlip, init.sidewaysAsymptoteValue, init.sidewaysStiffness);
+            TuneWheelCollider(wc, radius, init);
         }
 
         var wheels = SceneObject.GetComponentsInChildren<VKT_WheelCollider>(true);

@@ -82,19 +82,7 @@ public static class DriveCar
         var o = new SceneObject(name, colliders.Transform);
         o.Layer = Layers.VKT_WheelCollider;
         o.Transform.LocalPosition = local;
-        o.AddComponent<WheelCollider>(w =>
-        {
-            w.Radius = WheelRadius;
-            w.SuspensionSpring = new JointSpring(initial.suspensionSpring, initial.suspensionDamping, 0.5f);
-            w.SuspensionDistance = initial.suspensionDistance;
-            w.ForceAppPointDistance = initial.forceAppPoint;
-            w.Mass = 40f;
-            w.WheelDampingRate = 1f;
-            w.ForwardFriction = new WheelFrictionCurve(initial.forwardExtremumSlip, initial.forwardExtremumValue,
-                initial.forwardAsymptoteSlip, initial.forwardAsymptoteValue, initial.forwardStiffness);
-            w.SidewaysFriction = new WheelFrictionCurve(initial.sidewaysExtremumSlip, initial.sidewaysExtremumValue,
-                initial.sidewaysAsymptoteSlip, initial.sidewaysAsymptoteValue, initial.sidewaysStiffness);
-        });
+        o.AddComponent<WheelCollider>(w => VKT_Core.TuneWheelCollider(w, WheelRadius, initial));
         return o.AddComponent<VKT_WheelCollider>();
     }
 
