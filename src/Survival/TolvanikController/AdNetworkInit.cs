@@ -9,8 +9,8 @@ public sealed class AdNetworkInit : Behaviour
     /// <summary>Interstitial, banner, rewarded video and medium rectangle.</summary>
     public const int AdKinds = AdNetwork.Interstitial | AdNetwork.Banner | AdNetwork.RewardedVideo | AdNetwork.MediumRectangle;
 
-    /// <summary>The network's application key (48 lowercase hexadecimal characters).</summary>
-    public string appKey = "3f9c2a7e51d04b8c96e1a0f47d2b5c83e6a91f0d24c7b5e8";
+    /// <summary>The network's application key (48 lowercase hexadecimal characters), set by the scene from the shipped settings.</summary>
+    public string appKey = "";
 
     bool subscribed;
 

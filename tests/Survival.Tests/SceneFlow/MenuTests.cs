@@ -13,6 +13,11 @@ public class MenuTests
         Assert.Equal("Menu", SceneLoader.ActiveSceneName);
         Assert.Equal(AdNetworkInit.AdKinds, AdNetwork.InitializedKinds);
         Assert.Equal(15, AdNetworkInit.AdKinds);
+        // The key comes from the shipped settings, is well formed, and never reaches the log.
+        var key = Content.AdNetworkSettings.Load().appKey;
+        Assert.True(AdNetwork.IsValidAppKey(key));
+        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains(key, StringComparison.Ordinal));
+        Assert.False(Log.Contains("application key", LogLevel.Warning));
     }
 
     [Fact]

@@ -16,6 +16,6 @@ public static class StartScene
         ScreenStyle.Label(canvas.Transform, "Loading", ScreenStyle.T("Loading"), 40, new Vector2(800f, 80f), new Vector2(0f, -90f));
 
         var boot = new SceneObject("AdNetworkInit");
-        boot.AddComponent<AdNetworkInit>();
+        boot.AddComponent<AdNetworkInit>(a => a.appKey = AdNetworkSettings.Load().appKey);
     }
 }
