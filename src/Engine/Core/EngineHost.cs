@@ -71,7 +71,7 @@ public sealed class EngineHost
             accumulator += GameTime.FrameDeltaTime;
             float step = GameTime.FixedDeltaTime;
             int steps = 0;
-            if (accumulator >= step) scene.FindSystem<PhysicsWorld>()?.RestorePhysicsPoses();
+            if (accumulator >= step) scene.RunBeforePhysicsSteps();
             GameTime.InFixedStep = true;
             try
             {
@@ -84,7 +84,7 @@ public sealed class EngineHost
                 }
             }
             finally { GameTime.InFixedStep = false; }
-            scene.FindSystem<PhysicsWorld>()?.ShowInterpolatedPoses((float)(accumulator / step));
+            scene.RunAfterPhysicsSteps((float)(accumulator / step));
 
             scene.RunUpdate();
             scene.RunLateUpdate();

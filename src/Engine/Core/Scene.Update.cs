@@ -45,6 +45,24 @@ public sealed partial class Scene
         for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject);
     }
 
+    internal void RunBeforePhysicsSteps()
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].BeforePhysicsSteps(); }
+            catch (Exception ex) { Log.Error($"{systems[i].GetType().Name}.BeforePhysicsSteps: {ex}"); }
+        }
+    }
+
+    internal void RunAfterPhysicsSteps(float leftoverFraction)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].AfterPhysicsSteps(leftoverFraction); }
+            catch (Exception ex) { Log.Error($"{systems[i].GetType().Name}.AfterPhysicsSteps: {ex}"); }
+        }
+    }
+
     internal void RunFixedUpdate()
     {
         RunPendingStarts();

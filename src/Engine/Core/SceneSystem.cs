@@ -14,6 +14,15 @@ public abstract class SceneSystem
     /// <summary>Called once when the system is made.</summary>
     protected internal virtual void Initialize() { }
 
+    /// <summary>Before a frame's physics steps, when at least one step will run.</summary>
+    protected internal virtual void BeforePhysicsSteps() { }
+
+    /// <summary>
+    /// After a frame's physics steps (also when none ran), with how far the frame's leftover time reaches
+    /// into the next step (0..1).
+    /// </summary>
+    protected internal virtual void AfterPhysicsSteps(float leftoverFraction) { }
+
     /// <summary>Inside each physics step, after every FixedUpdate and the routines waiting for the step.</summary>
     protected internal virtual void PhysicsStep(float dt) { }
 

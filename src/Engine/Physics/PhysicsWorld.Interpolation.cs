@@ -17,6 +17,10 @@ public sealed partial class PhysicsWorld
     /// transform shows the pose <paramref name="fraction"/> of the way from the pose before the last step to
     /// the pose after it. A transform that code moved since is left alone (it teleports at the next step).
     /// </summary>
+    protected internal override void AfterPhysicsSteps(float leftoverFraction) => ShowInterpolatedPoses(leftoverFraction);
+
+    protected internal override void BeforePhysicsSteps() => RestorePhysicsPoses();
+
     internal void ShowInterpolatedPoses(float fraction)
     {
         fraction = float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 1f) : 1f;
