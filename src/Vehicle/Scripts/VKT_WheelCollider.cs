@@ -489,9 +489,4 @@ public sealed partial class VKT_WheelCollider : VKT_Core
         wc.GetWorldPose(out var position, out var rotation);
         model.SetPositionAndRotation(position, rotation);
     }
-
-    static float Finite(float v) => float.IsFinite(v) ? v : 0f;
-
-    static Vector3 Finite(Vector3 v) =>
-        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 }
