@@ -250,10 +250,7 @@ public sealed partial class VKT_WheelCollider : VKT_Core
         float f = MathF.Abs(wheelHit.ForwardSlip);
         float m = MathF.Min(s + f, 1f);
 
-        var wc = WheelCollider;
-        bool rear = wc is not null
-            && ((car.RearLeftWheelCollider.IsAlive() && ReferenceEquals(car.RearLeftWheelCollider.WheelCollider, wc))
-                || (car.RearRightWheelCollider.IsAlive() && ReferenceEquals(car.RearRightWheelCollider.WheelCollider, wc)));
+        bool rear = IsRear(car);
 
         float sideways = 1f - 0.35f * m;
         float forward = 1f - 0.25f * m;
