@@ -120,12 +120,7 @@ public abstract class CarPart : Behaviour
     /// <summary>The install, run on a slot: mesh shown with the installed material, quest 3, state stored.</summary>
     public void InstallPart()
     {
-        var mesh = PartMesh;
-        if (mesh.IsAlive())
-        {
-            if (installedMaterial is not null) mesh.SharedMaterial = installedMaterial;
-            mesh.Enabled = true;
-        }
+        ApplyInstalledState();
         BeforeInstalled();
         if (CompletesQuest)
         {

@@ -54,18 +54,16 @@ public sealed class HealthSystems : Behaviour
     public void RestoreHealth(float amount)
     {
         currentHealth = StoredStat.Clamp(currentHealth + amount, maxHealth);
-        PlayerDataStore.SetFloat(HealthKey, currentHealth, true);
+        Store();
         if (deathPanel.IsAlive()) deathPanel.SetActive(false);
-        UpdateBar();
     }
 
     /// <summary>Health to full with the restore sound; the death panel stays until a restore hides it.</summary>
     public void RestoreFullHealth()
     {
         currentHealth = maxHealth;
-        PlayerDataStore.SetFloat(HealthKey, currentHealth, true);
+        Store();
         if (audioSource.IsAlive()) audioSource.Play();
-        UpdateBar();
     }
 
     /// <summary>Offers the rewarded restore; it arrives with the rewarded-video flow.</summary>

@@ -258,15 +258,7 @@ public sealed partial class PlayerRaycast
 
         heldObject = null;
         isHoldingObject = false;
-        canUseHeldObject = false;
-        canRefillCar = false;
-        canInstallBamper = canInstallHood = canInstallDoor = canInstallWindow = canInstallLight = false;
-        heldRigidbody = null;
-        heldFood = null;
-        heldHealth = null;
-        ForgetHeldParts();
-
-        ForgetTargets();
+        ForgetCarried();
 
         ShowButton(mobileActionButton, false);
         ShowButton(mobileUseButton, false);
@@ -302,13 +294,7 @@ public sealed partial class PlayerRaycast
     void ForgetVanishedObject()
     {
         if (heldRigidbody is null && !canUseHeldObject && !CanInstall) return;
-        heldRigidbody = null;
-        heldFood = null;
-        heldHealth = null;
-        ForgetHeldParts();
-        canUseHeldObject = false;
-        canInstallBamper = canInstallHood = canInstallDoor = canInstallWindow = canInstallLight = false;
-        ForgetTargets();
+        ForgetCarried();
         EmptyPrompt();
     }
 
@@ -318,6 +304,19 @@ public sealed partial class PlayerRaycast
         if (!isHoldingObject) return;
         if (canRefillCar) RefillCar();
         else if (canUseHeldObject) UseHeldObject();
+    }
+
+    /// <summary>Forgets the carried object's body, items and parts, what it could do, and every target.</summary>
+    void ForgetCarried()
+    {
+        heldRigidbody = null;
+        heldFood = null;
+        heldHealth = null;
+        ForgetHeldParts();
+        canUseHeldObject = false;
+        canRefillCar = false;
+        canInstallBamper = canInstallHood = canInstallDoor = canInstallWindow = canInstallLight = false;
+        ForgetTargets();
     }
 
     void ForgetHeldParts()

@@ -267,18 +267,8 @@ public sealed partial class PlayerRaycast : Behaviour
     {
         EmptyPrompt();
         currentCar = null;
-
-        ForgetTargets();
-
         heldObject = null;
-        heldRigidbody = null;
-        heldFood = null;
-        heldHealth = null;
-        ForgetHeldParts();
-
-        canUseHeldObject = false;
-        canRefillCar = false;
-        canInstallBamper = canInstallHood = canInstallDoor = canInstallWindow = canInstallLight = false;
+        ForgetCarried();
         canInteract = false;
 
         ShowButton(mobileActionButton, false);

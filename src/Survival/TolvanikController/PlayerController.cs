@@ -217,7 +217,6 @@ public sealed class PlayerController : Behaviour
     internal AudioClip[] SurfaceClips(Vector3 position)
     {
         var c = GroundCheckCentre(position);
-        if (!Physics.CheckSphere(c, groundCheckDistance, groundMask)) return defaultFootstepSounds;
         int n = Physics.OverlapSphereNonAlloc(c, groundCheckDistance, overlaps, groundMask);
         if (n == 0) return defaultFootstepSounds;
         var ground = overlaps[0];
