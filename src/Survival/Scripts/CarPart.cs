@@ -125,7 +125,7 @@ public abstract class CarPart : Behaviour
         if (CompletesQuest)
         {
             var quests = Scene.FindObjectOfType<QuestManager>();
-            if (quests.IsAlive()) quests.CompleteQuest(3);
+            if (quests.IsAlive()) quests.CompleteQuest(QuestManager.InstallPartQuest);
         }
         isInstalled = true;
         AfterInstalled();

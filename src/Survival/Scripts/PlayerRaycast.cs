@@ -284,7 +284,7 @@ public sealed partial class PlayerRaycast : Behaviour
     void OpenChest(SceneObject chest)
     {
         if (!questManager.IsAlive()) questManager = Scene.FindObjectOfType<QuestManager>();
-        if (questManager.IsAlive()) questManager.CompleteQuest(5);
+        if (questManager.IsAlive()) questManager.CompleteQuest(QuestManager.ChestQuest);
         chest.SetActive(false);
     }
 

@@ -23,11 +23,14 @@ public sealed class Quest
             if (key is null || keyId != id)
             {
                 keyId = id;
-                key = "quest_" + id.ToString(CultureInfo.InvariantCulture);
+                key = KeyFor(id);
             }
             return key;
         }
     }
+
+    /// <summary>The store key of the quest numbered <paramref name="questId"/>.</summary>
+    internal static string KeyFor(int questId) => "quest_" + questId.ToString(CultureInfo.InvariantCulture);
 
     public bool IsCompleted
     {

@@ -42,8 +42,7 @@ public sealed class QuestManager : Behaviour
     }
 
     /// <summary>Whether the quest numbered <paramref name="questId"/> is stored as complete.</summary>
-    public static bool IsQuestComplete(int questId) =>
-        PlayerDataStore.GetInt("quest_" + questId.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 1;
+    public static bool IsQuestComplete(int questId) => PlayerDataStore.GetInt(Quest.KeyFor(questId), 0) == 1;
 
     public void OpenClosePanel()
     {

@@ -264,6 +264,12 @@ public class VKT_Core : Behaviour
         carTransform.Rotation = savedRotation;
     }
 
+    /// <summary>A value safe to hand to the physics engine: NaN and infinities become 0.</summary>
+    private protected static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+
+    private protected static Vector3 Finite(Vector3 v) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
+
     // Below the lower bound gives the lower bound, else above the upper gives the upper; a NaN value takes the lower bound.
     static float Clamp(float v, float min, float max) => float.IsNaN(v) || v < min ? min : v > max ? max : v;
 }

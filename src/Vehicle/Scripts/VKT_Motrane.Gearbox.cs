@@ -202,19 +202,19 @@ public sealed partial class VKT_Motrane
 
     void VKT_InputManager_OnGearShiftUp()
     {
-        if (!canControl || externalController) return;
+        if (!DriverCommands) return;
         GearShiftUp();
     }
 
     void VKT_InputManager_OnGearShiftDown()
     {
-        if (!canControl || externalController) return;
+        if (!DriverCommands) return;
         GearShiftDown();
     }
 
     void VKT_InputManager_OnNGear(bool state)
     {
-        if (!canControl || externalController) return;
+        if (!DriverCommands) return;
         NGear = state;
     }
 }

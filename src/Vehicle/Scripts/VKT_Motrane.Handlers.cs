@@ -8,16 +8,7 @@ public sealed partial class VKT_Motrane
 
     void VKT_InputManager_OnStartStopEngine()
     {
-        if (!DriverCommands) return;
-        if (engineRunning)
-        {
-            fuelInput = 0f;
-            engineRunning = false;
-        }
-        else
-        {
-            StartEngine();
-        }
+        if (DriverCommands) KillOrStartEngine();
     }
 
     void VKT_InputManager_OnLowBeamHeadlights()

@@ -489,7 +489,7 @@ public sealed partial class VKT_Motrane : VKT_Core
         }
         else
         {
-            StartRoutine(StartEngineDelayed());
+            StartEngine();
         }
     }
 
@@ -571,12 +571,6 @@ public sealed partial class VKT_Motrane : VKT_Core
         warnedMissingParts = true;
         Log.Warning($"Car '{Name}' has no {missing}; the steps that need it are skipped.");
     }
-
-    /// <summary>A value safe to hand to the physics engine: NaN and infinities become 0.</summary>
-    static float Finite(float v) => float.IsFinite(v) ? v : 0f;
-
-    static Vector3 Finite(Vector3 v) =>
-        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 }
 
 /// <summary>Reference tests for transforms: a transform is alive while its object is.</summary>

@@ -17,6 +17,7 @@ public sealed partial class VKT_WheelCollider : VKT_Core
     public WheelHit wheelHit;
     public bool isGrounded;
     public int groundIndex;
+    bool onDeflatingGround;
     public bool canPower;
     public float powerMultiplier = 1f;
     public bool canSteer;
@@ -154,7 +155,7 @@ public sealed partial class VKT_WheelCollider : VKT_Core
 
         if (!car.overrideAllWheels) DriveLayout(car);
 
-        Ground(car, wc);
+        Ground(wc);
         Frictions(car, wc, dt);
         TotalSlip(dt);
         DeflationCheck();
@@ -178,24 +179,27 @@ public sealed partial class VKT_WheelCollider : VKT_Core
         }
     }
 
-    void Ground(VKT_Motrane car, WheelCollider wc)
+    /// <summary>Finds the ground entry under the wheel (the first one naming its material) and whether any such entry deflates.</summary>
+    void Ground(WheelCollider wc)
     {
         isGrounded = wc.GetGroundHit(out wheelHit);
         groundIndex = 0;
+        onDeflatingGround = false;
         if (!isGrounded || wheelHit.Point.LengthSquared() < 1e-10f || wheelHit.Collider is null) return;
 
         var material = wheelHit.Collider.Material;
         var frictions = GroundMaterials?.frictions;
-        if (frictions is not null)
+        if (material is null || frictions is null) return;
+        bool found = false;
+        for (int i = 0; i < frictions.Length; i++)
         {
-            for (int i = 0; i < frictions.Length; i++)
+            if (frictions[i] is not { } entry || !ReferenceEquals(entry.groundMaterial, material)) continue;
+            if (!found)
             {
-                if (frictions[i] is { } entry && entry.groundMaterial is not null && ReferenceEquals(entry.groundMaterial, material))
-                {
-                    groundIndex = i;
-                    return;
-                }
+                groundIndex = i;
+                found = true;
             }
+            if (entry.deflate) onDeflatingGround = true;
         }
         // Terrain grounds by splat layer need the scene manager's terrain data; until it gathers them a
         // terrain counts as the default ground, entry 0.
@@ -246,10 +250,7 @@ public sealed partial class VKT_WheelCollider : VKT_Core
         float f = MathF.Abs(wheelHit.ForwardSlip);
         float m = MathF.Min(s + f, 1f);
 
-        var wc = WheelCollider;
-        bool rear = wc is not null
-            && ((car.RearLeftWheelCollider.IsAlive() && ReferenceEquals(car.RearLeftWheelCollider.WheelCollider, wc))
-                || (car.RearRightWheelCollider.IsAlive() && ReferenceEquals(car.RearRightWheelCollider.WheelCollider, wc)));
+        bool rear = IsRear(car);
 
         float sideways = 1f - 0.35f * m;
         float forward = 1f - 0.25f * m;
@@ -292,13 +293,7 @@ public sealed partial class VKT_WheelCollider : VKT_Core
 
     void DeflationCheck()
     {
-        if (!isGrounded || wheelHit.Point.LengthSquared() < 1e-10f || wheelHit.Collider is null) return;
-        var frictions = GroundMaterials?.frictions;
-        if (frictions is null) return;
-        var material = wheelHit.Collider.Material;
-        if (material is null) return;
-        for (int i = 0; i < frictions.Length; i++)
-            if (frictions[i] is { deflate: true } entry && ReferenceEquals(entry.groundMaterial, material)) Deflate();
+        if (onDeflatingGround) Deflate();
     }
 
     void StabilityBraking(VKT_Motrane car)
@@ -489,9 +484,4 @@ public sealed partial class VKT_WheelCollider : VKT_Core
         wc.GetWorldPose(out var position, out var rotation);
         model.SetPositionAndRotation(position, rotation);
     }
-
-    static float Finite(float v) => float.IsFinite(v) ? v : 0f;
-
-    static Vector3 Finite(Vector3 v) =>
-        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) ? v : Vector3.Zero;
 }

@@ -17,12 +17,8 @@ public static class DriveAutoplay
     static IEnumerator Drive(AutoplayRun run)
     {
         foreach (var _ in Settle()) yield return null;
-        var car = Scene.FindObjectOfType<VKT_Motrane>();
-        if (!car.IsAlive())
-        {
-            run.Fail("no car on the track");
-            yield break;
-        }
+        var car = TrackCar(run);
+        if (car is null) yield break;
         var pedals = new VKT_Inputs();
         car.OverrideInputs(pedals);
         var start = car.Transform.Position;
@@ -55,12 +51,8 @@ public static class DriveAutoplay
     static IEnumerator Watch(AutoplayRun run)
     {
         foreach (var _ in Settle()) yield return null;
-        var car = Scene.FindObjectOfType<VKT_Motrane>();
-        if (!car.IsAlive())
-        {
-            run.Fail("no car on the track");
-            yield break;
-        }
+        var car = TrackCar(run);
+        if (car is null) yield break;
         var start = car.Transform.Position;
         for (int i = 1; i <= 10; i++)
         {
@@ -69,6 +61,15 @@ public static class DriveAutoplay
                     $"{Vector3.Distance(start, car.Transform.Position):F0} m from the start, camera {CameraDistance(car):F1} m behind");
         }
         run.Finish(0);
+    }
+
+    /// <summary>The car on the track; fails the run and gives null when there is none.</summary>
+    static VKT_Motrane? TrackCar(AutoplayRun run)
+    {
+        var car = Scene.FindObjectOfType<VKT_Motrane>();
+        if (car.IsAlive()) return car;
+        run.Fail("no car on the track");
+        return null;
     }
 
     static IEnumerable<int> Settle()
