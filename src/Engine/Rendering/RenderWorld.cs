@@ -23,18 +23,21 @@ public sealed class RenderWorld : SceneSystem
     /// <summary>Bumped when any list changes.</summary>
     public int Version { get; private set; }
 
-    internal void Add(Camera c) { if (!cameras.Contains(c)) { cameras.Add(c); Version++; } }
-    internal void Remove(Camera c) { if (cameras.Remove(c)) Version++; }
-    internal void Add(Renderer r) { if (!renderers.Contains(r)) { renderers.Add(r); Version++; } }
-    internal void Remove(Renderer r) { if (renderers.Remove(r)) Version++; }
-    internal void Add(Light l) { if (!lights.Contains(l)) { lights.Add(l); Version++; } }
-    internal void Remove(Light l) { if (lights.Remove(l)) Version++; }
-    internal void Add(ParticleSystem p) { if (!particles.Contains(p)) { particles.Add(p); Version++; } }
-    internal void Remove(ParticleSystem p) { if (particles.Remove(p)) Version++; }
-    internal void Add(LensFlare f) { if (!flares.Contains(f)) { flares.Add(f); Version++; } }
-    internal void Remove(LensFlare f) { if (flares.Remove(f)) Version++; }
-    internal void Add(ScreenLabel l) { if (!labels.Contains(l)) { labels.Add(l); Version++; } }
-    internal void Remove(ScreenLabel l) { if (labels.Remove(l)) Version++; }
+    internal void Add(Camera c) => AddOnce(cameras, c);
+    internal void Remove(Camera c) => RemoveFrom(cameras, c);
+    internal void Add(Renderer r) => AddOnce(renderers, r);
+    internal void Remove(Renderer r) => RemoveFrom(renderers, r);
+    internal void Add(Light l) => AddOnce(lights, l);
+    internal void Remove(Light l) => RemoveFrom(lights, l);
+    internal void Add(ParticleSystem p) => AddOnce(particles, p);
+    internal void Remove(ParticleSystem p) => RemoveFrom(particles, p);
+    internal void Add(LensFlare f) => AddOnce(flares, f);
+    internal void Remove(LensFlare f) => RemoveFrom(flares, f);
+    internal void Add(ScreenLabel l) => AddOnce(labels, l);
+    internal void Remove(ScreenLabel l) => RemoveFrom(labels, l);
+
+    void AddOnce<T>(List<T> list, T item) { if (!list.Contains(item)) { list.Add(item); Version++; } }
+    void RemoveFrom<T>(List<T> list, T item) { if (list.Remove(item)) Version++; }
 
     /// <summary>The sun: <see cref="RenderSettings.Sun"/> when enabled, else the brightest enabled directional light.</summary>
     public Light? FindSun()
