@@ -281,48 +281,21 @@ public static class JsonRecords
             }
             case Kind.Vector2:
             {
-                var v = existing is Vector2 old ? old : default;
-                foreach (var p in Members(e, path))
-                {
-                    if (p.NameEquals("x")) v.X = Component(p, path);
-                    else if (p.NameEquals("y")) v.Y = Component(p, path);
-                }
-                return v;
+                var v = Components(e, path, existing is Vector2 old ? new Vector4(old, 0f, 0f) : default, 2);
+                return new Vector2(v.X, v.Y);
             }
             case Kind.Vector3:
             {
-                var v = existing is Vector3 old ? old : default;
-                foreach (var p in Members(e, path))
-                {
-                    if (p.NameEquals("x")) v.X = Component(p, path);
-                    else if (p.NameEquals("y")) v.Y = Component(p, path);
-                    else if (p.NameEquals("z")) v.Z = Component(p, path);
-                }
-                return v;
+                var v = Components(e, path, existing is Vector3 old ? new Vector4(old, 0f) : default, 3);
+                return new Vector3(v.X, v.Y, v.Z);
             }
             case Kind.Vector4:
-            {
-                var v = existing is Vector4 old ? old : default;
-                foreach (var p in Members(e, path))
-                {
-                    if (p.NameEquals("x")) v.X = Component(p, path);
-                    else if (p.NameEquals("y")) v.Y = Component(p, path);
-                    else if (p.NameEquals("z")) v.Z = Component(p, path);
-                    else if (p.NameEquals("w")) v.W = Component(p, path);
-                }
-                return v;
-            }
+                return Components(e, path, existing is Vector4 old4 ? old4 : default, 4);
             case Kind.Quaternion:
             {
-                var v = existing is Quaternion old ? old : Quaternion.Identity;
-                foreach (var p in Members(e, path))
-                {
-                    if (p.NameEquals("x")) v.X = Component(p, path);
-                    else if (p.NameEquals("y")) v.Y = Component(p, path);
-                    else if (p.NameEquals("z")) v.Z = Component(p, path);
-                    else if (p.NameEquals("w")) v.W = Component(p, path);
-                }
-                return v;
+                var q = existing is Quaternion old ? old : Quaternion.Identity;
+                var v = Components(e, path, new Vector4(q.X, q.Y, q.Z, q.W), 4);
+                return new Quaternion(v.X, v.Y, v.Z, v.W);
             }
             case Kind.Custom:
                 try { return meta.Converter!.Read(e); }
@@ -384,6 +357,19 @@ public static class JsonRecords
     readonly struct ObjectEnumeratorWrapper(JsonElement e)
     {
         public JsonElement.ObjectEnumerator GetEnumerator() => e.EnumerateObject();
+    }
+
+    // The x, y, z and w members (the first count of them) of an object read over v; other members are ignored.
+    static Vector4 Components(JsonElement e, PathStack path, Vector4 v, int count)
+    {
+        foreach (var p in Members(e, path))
+        {
+            if (p.NameEquals("x")) v.X = Component(p, path);
+            else if (p.NameEquals("y")) v.Y = Component(p, path);
+            else if (count > 2 && p.NameEquals("z")) v.Z = Component(p, path);
+            else if (count > 3 && p.NameEquals("w")) v.W = Component(p, path);
+        }
+        return v;
     }
 
     static float Component(JsonProperty p, PathStack path)

@@ -1,7 +1,7 @@
 namespace Roadwreck.Engine;
 
 /// <summary>A colour key of a <see cref="ColorGradient"/> (its alpha is ignored) at a time from 0 to 1.</summary>
-public struct GradientColorKey
+public struct GradientColorKey : IGradientKey
 {
     public Color color;
     public float time;
@@ -10,10 +10,12 @@ public struct GradientColorKey
     {
         this.color = color; this.time = time;
     }
+
+    readonly float IGradientKey.Time => time;
 }
 
 /// <summary>An alpha key of a <see cref="ColorGradient"/> at a time from 0 to 1.</summary>
-public struct GradientAlphaKey
+public struct GradientAlphaKey : IGradientKey
 {
     public float alpha;
     public float time;
@@ -22,6 +24,14 @@ public struct GradientAlphaKey
     {
         this.alpha = alpha; this.time = time;
     }
+
+    readonly float IGradientKey.Time => time;
+}
+
+// The time of a gradient key, so one segment search serves both key kinds.
+internal interface IGradientKey
+{
+    float Time { get; }
 }
 
 /// <summary>How a <see cref="ColorGradient"/> reads between keys.</summary>
@@ -132,25 +142,14 @@ public sealed class ColorGradient
     }
 
     // Index of the key at or before t and the blend fraction toward the next one (0 when holding a key).
-    int Segment(int n, float t, GradientColorKey[] keys, out float f)
+    int Segment<TKey>(int n, float t, TKey[] keys, out float f) where TKey : struct, IGradientKey
     {
         f = 0f;
-        if (t <= keys[0].time) return 0;
+        if (t <= keys[0].Time) return 0;
         int i = 0;
-        while (i < n - 1 && keys[i + 1].time <= t) i++;
+        while (i < n - 1 && keys[i + 1].Time <= t) i++;
         if (i == n - 1 || Mode == GradientMode.Fixed) return i;
-        f = (t - keys[i].time) / (keys[i + 1].time - keys[i].time);
-        return i;
-    }
-
-    int Segment(int n, float t, GradientAlphaKey[] keys, out float f)
-    {
-        f = 0f;
-        if (t <= keys[0].time) return 0;
-        int i = 0;
-        while (i < n - 1 && keys[i + 1].time <= t) i++;
-        if (i == n - 1 || Mode == GradientMode.Fixed) return i;
-        f = (t - keys[i].time) / (keys[i + 1].time - keys[i].time);
+        f = (t - keys[i].Time) / (keys[i + 1].Time - keys[i].Time);
         return i;
     }
 }

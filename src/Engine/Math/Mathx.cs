@@ -83,8 +83,7 @@ public static class Mathx
         if (!(deltaTime > 0f)) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = Mathx.DampDecay(omega, deltaTime);
         float change = current - target;
         float goal = target;
         float maxChange = maxSpeed * smoothTime;
@@ -99,6 +98,13 @@ public static class Mathx
             currentVelocity = 0f;
         }
         return output;
+    }
+
+    // The decay over one step of critically damped smoothing (a close fit to exp(-omega * deltaTime)).
+    internal static float DampDecay(float omega, float deltaTime)
+    {
+        float x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
     }
 
     /// <summary><see cref="SmoothDamp(float, float, ref float, float, float, float)"/> with no speed limit.</summary>

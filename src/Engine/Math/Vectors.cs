@@ -61,8 +61,7 @@ public static class Vectors
         if (!(deltaTime > 0f)) return current;
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float decay = Mathx.DampDecay(omega, deltaTime);
         Vector3 goal = target;
         Vector3 change = ClampMagnitude(current - target, maxSpeed * smoothTime);
         target = current - change;

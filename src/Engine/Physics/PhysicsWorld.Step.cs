@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
         BeginContactStep();
         jworld.Step(dt, false);
         StepCount++;
-        WriteBack(dt);
+        WriteBack();
         DispatchContacts();
         DispatchTriggers();
     }
@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld
         body.SetActivationState(true);
     }
 
-    void WriteBack(float dt)
+    void WriteBack()
     {
         bool needReadBack = false;
         for (int i = 0; i < stepBodies.Count; i++)

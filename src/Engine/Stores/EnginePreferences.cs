@@ -196,14 +196,7 @@ public static class EnginePreferences
             return;
         }
         if (text is null) return;
-        string error;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (TypedEntries.TryRead(doc.RootElement, entries, withBools: false, out error)) return;
-        }
-        catch (JsonException ex) { error = ex.Message; }
-        entries.Clear();
+        if (TypedEntries.TryParse(text, entries, withBools: false, out var error)) return;
         KeepAside(b, error);
     }
 

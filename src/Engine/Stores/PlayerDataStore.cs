@@ -143,14 +143,7 @@ public static class PlayerDataStore
             if (otherType) Log.Error($"player data: preferences entry \"{PreferencesKey}\" is not a string; starting empty");
             return;
         }
-        string error;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (TypedEntries.TryRead(doc.RootElement, entries, withBools: true, out error)) return;
-        }
-        catch (JsonException ex) { error = ex.Message; }
-        entries.Clear();
+        if (TypedEntries.TryParse(text, entries, withBools: true, out var error)) return;
         var aside = SetAsideKey;
         for (int n = 2; EnginePreferences.HasKey(aside) && EnginePreferences.GetString(aside) != text; n++)
             aside = SetAsideKey + "." + n;

@@ -86,6 +86,22 @@ internal static class TypedEntries
     }
 
     /// <summary>
+    /// Parses <paramref name="text"/> and reads its sections into <paramref name="into"/>, as <see cref="TryRead"/>;
+    /// on any fault <paramref name="into"/> is left empty.
+    /// </summary>
+    public static bool TryParse(string text, Dictionary<string, StoredValue> into, bool withBools, out string error)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (TryRead(doc.RootElement, into, withBools, out error)) return true;
+        }
+        catch (JsonException ex) { error = ex.Message; }
+        into.Clear();
+        return false;
+    }
+
+    /// <summary>
     /// Reads the sections of <paramref name="root"/> into <paramref name="into"/>. Any fault of shape fails the
     /// whole read (the caller keeps the text aside rather than half-loading it). Members other than the
     /// sections are ignored.

@@ -489,7 +489,7 @@ public sealed partial class VKT_Motrane : VKT_Core
         }
         else
         {
-            StartRoutine(StartEngineDelayed());
+            StartEngine();
         }
     }
 
