@@ -66,8 +66,5 @@ public sealed class EatSystems : Behaviour
         UpdateBar();
     }
 
-    void UpdateBar()
-    {
-        if (foodBar.IsAlive()) foodBar.FillAmount = maxFood > 0f ? currentFood / maxFood : 0f;
-    }
+    void UpdateBar() => StoredStat.ShowFill(foodBar, currentFood, maxFood);
 }

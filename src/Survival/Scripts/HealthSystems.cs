@@ -75,8 +75,5 @@ public sealed class HealthSystems : Behaviour
         UpdateBar();
     }
 
-    void UpdateBar()
-    {
-        if (healthBar.IsAlive()) healthBar.FillAmount = maxHealth > 0f ? currentHealth / maxHealth : 0f;
-    }
+    void UpdateBar() => StoredStat.ShowFill(healthBar, currentHealth, maxHealth);
 }

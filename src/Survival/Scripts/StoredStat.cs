@@ -3,7 +3,7 @@ using Roadwreck.Engine;
 
 namespace Roadwreck.Survival;
 
-/// <summary>Reads a stat stored as a float, keeping it finite and within 0 and its maximum.</summary>
+/// <summary>Reads a stat stored as a float, keeping it finite and within 0 and its maximum, and shows it on its bar.</summary>
 internal static class StoredStat
 {
     /// <summary>
@@ -29,6 +29,12 @@ internal static class StoredStat
             return c;
         }
         return v;
+    }
+
+    /// <summary>Shows current / max on <paramref name="bar"/> (empty for a maximum of 0), when it is there.</summary>
+    public static void ShowFill(Image? bar, float current, float max)
+    {
+        if (bar.IsAlive()) bar.FillAmount = max > 0f ? current / max : 0f;
     }
 
     /// <summary>clamp(x, 0, max); a NaN gives 0 rather than poisoning the stat.</summary>
