@@ -27,6 +27,14 @@ internal static class GameProcess
         throw new FileNotFoundException("Roadwreck.dll was not built");
     }
 
+    /// <summary>The run quit by itself with exit code 0 and printed no error.</summary>
+    public static void AssertClean(Result r)
+    {
+        Assert.False(r.TimedOut, "the game did not quit by itself");
+        Assert.Equal(0, r.ExitCode);
+        Assert.DoesNotContain("error:", r.Output, StringComparison.OrdinalIgnoreCase);
+    }
+
     public static Result Run(TimeSpan timeout, params string[] args)
     {
         var game = FindGame();

@@ -8,24 +8,16 @@ public sealed class MainRoadRunTests : IDisposable
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
     readonly ITestOutputHelper output;
-    readonly string folder;
+    readonly TempFolder folder = new("roadwreck-road-");
 
-    public MainRoadRunTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        folder = Path.Combine(Path.GetTempPath(), "roadwreck-road-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-    }
+    public MainRoadRunTests(ITestOutputHelper output) => this.output = output;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void Headless_main_road_exits_0_and_leaves_the_installed_part_stored_as_1()
     {
-        var data = Path.Combine(folder, "data");
+        var data = folder["data"];
         var r = GameProcess.Run(Timeout, "--autoplay", "main-road", "--headless", "--data-dir", data);
         output.WriteLine(r.Output);
         AssertRoad(r, data);
@@ -35,8 +27,8 @@ public sealed class MainRoadRunTests : IDisposable
     public void Main_road_in_a_window_ends_with_a_picture_of_the_car()
     {
         if (!GameProcess.HasDisplay) { output.WriteLine("skipped: no display (run under xvfb-run)"); return; }
-        var data = Path.Combine(folder, "data");
-        var shot = Path.Combine(folder, "road.png");
+        var data = folder["data"];
+        var shot = folder["road.png"];
         var r = GameProcess.Run(Timeout, "--autoplay", "main-road", "--data-dir", data, "--screenshot", shot);
         output.WriteLine(r.Output);
         AssertRoad(r, data);
@@ -47,9 +39,7 @@ public sealed class MainRoadRunTests : IDisposable
 
     static void AssertRoad(GameProcess.Result r, string data)
     {
-        Assert.False(r.TimedOut, "the run did not finish");
-        Assert.Equal(0, r.ExitCode);
-        Assert.DoesNotContain("error:", r.Output, StringComparison.OrdinalIgnoreCase);
+        GameProcess.AssertClean(r);
         Assert.Contains("scene: Menu", r.Output);
         Assert.Contains("scene: Game", r.Output);
 

@@ -7,19 +7,11 @@ public sealed class SmokeTests : IDisposable
 {
     static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
     readonly ITestOutputHelper output;
-    readonly string folder;
+    readonly TempFolder folder = new("roadwreck-smoke-");
 
-    public SmokeTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        folder = Path.Combine(Path.GetTempPath(), "roadwreck-smoke-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-    }
+    public SmokeTests(ITestOutputHelper output) => this.output = output;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => folder.Dispose();
 
     GameProcess.Result Run(params string[] args)
     {
@@ -29,20 +21,13 @@ public sealed class SmokeTests : IDisposable
         return r;
     }
 
-    static void AssertClean(GameProcess.Result r)
-    {
-        Assert.False(r.TimedOut, "the game did not quit by itself");
-        Assert.Equal(0, r.ExitCode);
-        Assert.DoesNotContain("error:", r.Output, StringComparison.OrdinalIgnoreCase);
-    }
-
     [Fact]
     public void Demo_scene_shows_sky_above_ground_and_logs_no_error()
     {
         if (!GameProcess.HasDisplay) { output.WriteLine("skipped: no display (run under xvfb-run)"); return; }
-        var shot = Path.Combine(folder, "demo.png");
-        var r = Run("--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
-        AssertClean(r);
+        var shot = folder["demo.png"];
+        var r = Run("--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", folder["data"]);
+        GameProcess.AssertClean(r);
         Assert.Contains("scene: Demo", r.Output);
         Assert.True(File.Exists(shot), "no screenshot was written");
 
@@ -61,9 +46,9 @@ public sealed class SmokeTests : IDisposable
     public void First_scene_opens_and_quits_cleanly()
     {
         if (!GameProcess.HasDisplay) { output.WriteLine("skipped: no display (run under xvfb-run)"); return; }
-        var shot = Path.Combine(folder, "first.png");
-        var r = Run("--frames", "60", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
-        AssertClean(r);
+        var shot = folder["first.png"];
+        var r = Run("--frames", "60", "--screenshot", shot, "--data-dir", folder["data"]);
+        GameProcess.AssertClean(r);
         Assert.Contains("scene: ", r.Output);
         Assert.True(File.Exists(shot), "no screenshot was written");
     }
@@ -75,7 +60,7 @@ public sealed class SmokeTests : IDisposable
     [InlineData("--frames", "many")]
     public void Bad_switches_exit_with_code_2_and_a_message(params string[] args)
     {
-        var all = args.Concat(new[] { "--headless", "--data-dir", Path.Combine(folder, "data") }).ToArray();
+        var all = args.Concat(new[] { "--headless", "--data-dir", folder["data"] }).ToArray();
         var r = Run(all);
         Assert.False(r.TimedOut);
         Assert.Equal(2, r.ExitCode);
@@ -85,8 +70,8 @@ public sealed class SmokeTests : IDisposable
     [Fact]
     public void Headless_run_steps_the_scene_without_a_window()
     {
-        var r = Run("--headless", "--scene", "Demo", "--frames", "30", "--data-dir", Path.Combine(folder, "data"));
-        AssertClean(r);
+        var r = Run("--headless", "--scene", "Demo", "--frames", "30", "--data-dir", folder["data"]);
+        GameProcess.AssertClean(r);
         Assert.Contains("scene: Demo", r.Output);
     }
 }
