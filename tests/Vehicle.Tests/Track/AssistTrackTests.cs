@@ -35,18 +35,51 @@ public class AssistTrackTests(ITestOutputHelper output)
         Assert.True(with.worstSlip < 0.8f * without.worstSlip);
     }
 
-    [Fact]
-    public void The_traction_helper_eases_the_front_grip_while_counter_steering_and_the_slide_stays_smaller()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_tyres_without_grip_the_steer_helper_turns_the_course_by_a_twentieth_of_the_yaw(bool helper)
     {
-        float lowest = 1f;
+        using var track = new DriveTrack();
+        var car = track.Car;
+        car.steeringHelper = helper;
+        // No tyre force at all: only the helper can turn the car's course.
+        foreach (var w in car.AllWheelColliders) w.forwardGrip = w.sidewaysGrip = 0f;
+        track.Body.Velocity = new Vector3(0f, 0f, 20f);
+        track.Body.AngularVelocity = new Vector3(0f, 1f, 0f);
+        var heading = car.Transform.Forward;
+        var course = track.Body.Velocity;
+        track.Drive(() => false, 0.5f);
+
+        var now = track.Body.Velocity;
+        now.Y = 0f;
+        float yawed = Vectors.SignedAngle(heading, car.Transform.Forward, Vector3.UnitY);
+        float turned = Vectors.SignedAngle(course, now, Vector3.UnitY);
+        output.WriteLine($"helper {helper}: yawed {yawed:F2} deg, course turned {turned:F3} deg");
+        Assert.True(MathF.Abs(yawed) > 10f);
+        if (helper) Assert.InRange(turned / yawed, 0.04f, 0.06f);
+        else Assert.InRange(turned / yawed, -0.005f, 0.005f);
+    }
+
+    [Fact]
+    public void The_traction_helper_eases_the_front_grip_only_while_counter_steering_and_the_slide_stays_smaller()
+    {
+        float intoTurn = 1f, counter = 1f;
         var with = Run(_ => { }, t =>
         {
-            var front = t.Car.FrontLeftWheelCollider!;
-            return t.HandbrakeFlick(() => lowest = MathF.Min(lowest, front.WheelCollider!.SidewaysFriction.Stiffness));
+            var front = t.Car.FrontLeftWheelCollider!.WheelCollider!;
+            // The flick steers right into the turn first, then a little left against the slide.
+            return t.HandbrakeFlick(() =>
+            {
+                float grip = front.SidewaysFriction.Stiffness;
+                if (t.Pedals.steerInput > 0f) intoTurn = MathF.Min(intoTurn, grip);
+                else counter = MathF.Min(counter, grip);
+            });
         });
         var without = Run(c => c.tractionHelper = false, t => t.HandbrakeFlick());
-        output.WriteLine($"worst slip angle: {with.worstSlip:F1} deg with the traction helper, {without.worstSlip:F1} deg without; lowest front grip {lowest:F3}");
-        Assert.InRange(lowest, 0.5f, 0.97f);
+        output.WriteLine($"worst slip angle: {with.worstSlip:F1} deg with the traction helper, {without.worstSlip:F1} deg without; lowest front grip {intoTurn:F3} turning in, {counter:F3} counter-steering");
+        Assert.InRange(counter, 0.5f, 0.95f);
+        Assert.True(intoTurn > counter + 0.05f);
         Assert.True(with.worstSlip < without.worstSlip - 2f);
     }
 
@@ -132,6 +165,27 @@ public class AssistTrackTests(ITestOutputHelper output)
         Assert.InRange(drift.lowestRearGrip, 0.65f, 0.97f);
         Assert.InRange(drift.endRearGrip, 0.97f, 1.001f);
         Assert.True(drift.slip > plain.slip + 1f);
+    }
+
+    [Fact]
+    public void Drift_frictions_push_a_rear_driven_car_along_its_slide_from_four_fifths_throttle()
+    {
+        // Sliding sideways at 8 m/s, each rear tyre at about 1.44 rad of slip: on 0.8 throttle each rear wheel pushes
+        // with 600 × 1.44 N at the centre of mass and a third more at itself; 2 × 600 × 1.44 × 1.35 N on 1500 kg is
+        // 1.56 m/s², so 0.47 m/s more sideways speed after 0.3 s than on 0.79 throttle, which pushes nothing.
+        float SidewaysAfter(float throttle)
+        {
+            using var scope = Preset(p => p.applyExternalWheelFrictions = true);
+            using var t = new DriveTrack();
+            t.Set(throttle, 0f, 0f, 0f);
+            t.Body.Velocity = new Vector3(8f, 0f, 0f);
+            t.Drive(() => false, 0.3f);
+            return t.Body.Velocity.X;
+        }
+
+        float pushed = SidewaysAfter(0.8f), free = SidewaysAfter(0.79f);
+        output.WriteLine($"sideways speed after 0.3 s: {pushed:F2} m/s on 0.8 throttle, {free:F2} m/s on 0.79");
+        Assert.InRange(pushed - free, 0.3f, 0.6f);
     }
 
     [Fact]

@@ -46,6 +46,8 @@ public class ChassisTrackTests(ITestOutputHelper output)
         using var track = new DriveTrack();
         var car = track.Car;
         car.COM!.LocalPosition = new Vector3(x, 0.45f, z);
+        // The car has gone to sleep on its springs while the track settled: wake it to take the new balance.
+        track.Body.WakeUp();
         track.Settle(1f);
 
         float front = DriveTrack.Load(car.FrontLeftWheelCollider) + DriveTrack.Load(car.FrontRightWheelCollider);
