@@ -59,9 +59,9 @@ public class ChassisTrackTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Grass_gives_less_grip_than_asphalt_to_speed_up_and_to_stop()
+    public void Grass_gives_less_grip_than_asphalt_to_speed_up_stop_and_turn_and_drags_at_the_wheels()
     {
-        (float toFifty, float stop, int ground) Run(Vector3? place)
+        (float toFifty, float stop, float coast, float yawRate, int ground) Run(Vector3? place)
         {
             using var track = new DriveTrack();
             var car = track.Car;
@@ -76,17 +76,35 @@ public class ChassisTrackTests(ITestOutputHelper output)
             var from = car.Transform.Position;
             track.Set(0f, 1f, 0f, 0f);
             Assert.True(track.Drive(() => car.speed < 0.5f, 20f));
-            return (toFifty, Vector3.Distance(from, car.Transform.Position), car.RearLeftWheelCollider!.groundIndex);
+            float stop = Vector3.Distance(from, car.Transform.Position);
+
+            // Rolling with no input: what slows the car is the ground's drag on the wheels.
+            track.SpeedUpTo(50f);
+            track.Set(0f, 0f, 0f, 0f);
+            float before = car.speed;
+            track.Host.Advance(2f);
+            float coast = (before - car.speed) / 2f;
+
+            // Full lock at 40 km/h: the less sideways grip, the slower the car turns.
+            track.SpeedUpTo(40f);
+            track.Set(0.3f, 0f, 1f, 0f);
+            float yaw = 0f;
+            int steps = 0;
+            track.Drive(() => false, 1.5f, () => { yaw += track.Body.AngularVelocity.Y; steps++; });
+            return (toFifty, stop, coast, yaw / steps, car.RearLeftWheelCollider!.groundIndex);
         }
 
         var asphalt = Run(null);
-        // The grass strip lies beside the pad, from x = 150 to 250.
+        // The grass strip lies beside the pad, from x = 150 to 250 and z = -150 to 150.
         var grass = Run(new Vector3(200f, 0.2f, -140f));
-        output.WriteLine($"asphalt: 0-50 km/h {asphalt.toFifty:F2} s, 50-0 {asphalt.stop:F1} m; grass: {grass.toFifty:F2} s, {grass.stop:F1} m");
+        output.WriteLine($"asphalt: 0-50 km/h {asphalt.toFifty:F2} s, 50-0 {asphalt.stop:F1} m, coasting {asphalt.coast:F2} km/h per s, turning {asphalt.yawRate:F3} rad/s");
+        output.WriteLine($"grass:   0-50 km/h {grass.toFifty:F2} s, 50-0 {grass.stop:F1} m, coasting {grass.coast:F2} km/h per s, turning {grass.yawRate:F3} rad/s");
         Assert.Equal(0, asphalt.ground);
         Assert.Equal(1, grass.ground);
         Assert.True(grass.toFifty > 1.3f * asphalt.toFifty);
         Assert.True(grass.stop > 1.3f * asphalt.stop);
+        Assert.True(grass.coast > 2f * asphalt.coast);
+        Assert.True(grass.yawRate < 0.8f * asphalt.yawRate);
     }
 
     [Fact]
