@@ -99,7 +99,8 @@ public sealed class Gamepad
             if (!pad.Connected) { pad.Connected = true; pad.buttons = 0; changed = true; }
             pad.Name = raw.Name ?? "Gamepad";
             pad.buttonsPrev = pad.buttons;
-            pad.buttons = raw.Buttons & ((1u << ButtonCount) - 1);
+            pad.buttons = (raw.Buttons | InputFeed.gamepadLatch[i]) & ((1u << ButtonCount) - 1);
+            InputFeed.gamepadLatch[i] = 0;
             pad.LeftStickRaw = Finite(raw.LeftStick);
             pad.RightStickRaw = Finite(raw.RightStick);
             pad.LeftStick = ApplyRadialDeadZone(pad.LeftStickRaw, DeadZoneMin, DeadZoneMax);
