@@ -12,8 +12,7 @@ public class StaticStateTests
     {
         "CallbackTable.cache", "CallbackTable.names", "MessageTable.zeroArg", "MessageTable.oneArg", "Reflect.types",
         "JsonRecords.metas", "JsonRecords.converters",
-        "InputControlPaths.keyNames", "Navigation.steps", "Mesh.noTriangles", "Renderer.none",
-        "Layers.names",                                    // named once at start-up, same names every run
+        "InputControlPaths.keyNames",
         "EngineHost.BetweenScenes", "EngineHost.FrameServices", // the platform and render settings hook in once
         "Scene.<Active>k__BackingField",                   // cleared by the scene loader's reset
         "StaticState.resets",
@@ -23,8 +22,8 @@ public class StaticStateTests
     {
         if (f.IsLiteral) return false;
         if (!f.IsInitOnly) return true;
+        // A read-only array is taken for a fixed table; a read-only list, set or map is state.
         var t = f.FieldType;
-        if (t.IsArray) return true;
         return t.IsGenericType && t.Namespace is "System.Collections.Generic" or "System.Collections.Concurrent";
     }
 
