@@ -25,6 +25,8 @@ public sealed partial class SimulationHost
         AnalyticsService.Reset();
         RemoteSettingsService.Reset();
         LocalizationService.Reset();
+        QualitySettings.Reset();
+        LinkOpener.Reset();
         PlatformServices.AttachToEngine();
     }
 
