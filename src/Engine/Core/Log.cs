@@ -1,11 +1,5 @@
 namespace Roadwreck.Engine;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>One line of the engine's log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message);
-
 /// <summary>
 /// The engine's log: lines go to the console (unless muted) and to an in-memory sink that tests and the
 /// desktop smoke run read. Main thread only.

@@ -49,37 +49,9 @@ public sealed partial class PlayerRaycast : Behaviour
     Food? heldFood;
     Health? heldHealth;
 
-    BamperBack? heldBamperBack;
-    BamperFront? heldBamperFront;
-    HoodFront? heldHoodFront;
-    HoodBack? heldHoodBack;
-    DoorSide? heldDoorSide;
-    DoorLeftBack? heldDoorLeftBack;
-    DoorLeftFront? heldDoorLeftFront;
-    DoorRightBack? heldDoorRightBack;
-    DoorRightFront? heldDoorRightFront;
-    WindowFront? heldWindowFront;
-    WindowBack? heldWindowBack;
-    LightLeftFront? heldLightLeftFront;
-    LightLeftBack? heldLightLeftBack;
-    LightRightFront? heldLightRightFront;
-    LightRightBack? heldLightRightBack;
-
-    BamperBack? targetBamperBack;
-    BamperFront? targetBamperFront;
-    HoodFront? targetHoodFront;
-    HoodBack? targetHoodBack;
-    DoorSide? targetDoorSide;
-    DoorLeftBack? targetDoorLeftBack;
-    DoorLeftFront? targetDoorLeftFront;
-    DoorRightBack? targetDoorRightBack;
-    DoorRightFront? targetDoorRightFront;
-    WindowFront? targetWindowFront;
-    WindowBack? targetWindowBack;
-    LightLeftFront? targetLightLeftFront;
-    LightLeftBack? targetLightLeftBack;
-    LightRightFront? targetLightRightFront;
-    LightRightBack? targetLightRightBack;
+    // The 15 held-part references and the 15 install targets, indexed like PartClasses (check order).
+    readonly CarPart?[] heldParts = new CarPart?[PartClasses.Length];
+    readonly CarPart?[] targets = new CarPart?[PartClasses.Length];
 
     EatSystems? eatSystem;
     HealthSystems? healthSystem;

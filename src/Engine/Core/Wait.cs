@@ -21,20 +21,3 @@ public abstract class Wait
 
     sealed class Marker : Wait { }
 }
-
-/// <summary>Waits seconds of scaled time. Reusable: a routine may yield the same instance again.</summary>
-public sealed class WaitSeconds(float seconds) : Wait
-{
-    public float Duration { get; } = seconds;
-}
-
-/// <summary>Waits seconds of real time. Reusable.</summary>
-public sealed class WaitRealSeconds(float seconds) : Wait
-{
-    public float Duration { get; } = seconds;
-}
-
-public sealed class WaitUntil(Func<bool> condition) : Wait
-{
-    public Func<bool> Condition { get; } = condition;
-}
