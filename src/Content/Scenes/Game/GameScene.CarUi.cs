@@ -140,7 +140,7 @@ public static partial class GameScene
         var t = ui.Transform;
 
         var speed = Dial(t, "Speedometer", new Vector2(-230f, 190f), T("km/h"), new[] { "0", "60", "120", "180", "240" });
-        var rpm = Dial(t, "Tachometer", new Vector2(230f, 190f), T("rpm x1000"), new[] { "0", "2", "4", "7", "9" });
+        var rpm = Dial(t, "Tachometer", new Vector2(230f, 190f), T("rpm x1000"), new[] { "0", "1.5", "3", "4.5", "6", "7.5", "9" });
         ui.SceneObject.AddComponent<DashboardNeedles>(d =>
         {
             d.targetVehicle = car;
@@ -155,7 +155,7 @@ public static partial class GameScene
         odometer = Label(odoFrame.Transform, "Text", "", 36, new Vector2(240f, 56f), Vector2.Zero);
 
         leave = Widgets.Button(t, "LeaveButton", mobile ? T("Get out") : T("Get out") + " (Q)", new Vector2(mobile ? 220f : 300f, 100f),
-            new Vector2(mobile ? -560f : -700f, -80f), null, new Color(1f, 1f, 1f, 0.8f), mobile ? 36 : 32, TopRight);
+            mobile ? new Vector2(-560f, -80f) : new Vector2(-200f, 90f), null, new Color(1f, 1f, 1f, 0.8f), mobile ? 36 : 32, mobile ? TopRight : BottomRight);
 
         refillPanel = BuildRefillPanel(t, mobile);
         if (mobile) BuildCarPedals(t);
