@@ -71,6 +71,29 @@ public class AimTests
         Assert.False(f.Action.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Layers.Ground)]
+    [InlineData(Layers.Default)]
+    public void A_crate_behind_a_wall_shows_no_prompt_until_the_wall_is_gone(int wallLayer)
+    {
+        using var host = new SimulationHost();
+        SceneObject wall = null!;
+        var f = HubFixture.Build(host, () =>
+        {
+            HubFixture.Target("Crate", "take", distance: 3.5f).Layer = Layers.Pickup;
+            wall = HubFixture.Target("Wall", "Untagged", distance: 2f, size: 1.5f);
+            wall.Layer = wallLayer;
+        }, r => r.interactLayer = (1 << Layers.Default) | (1 << Layers.Pickup));
+        host.Step();
+        Assert.Equal("", f.Hub.PromptTerm);
+        Assert.False(f.Hub.CanInteract);
+        Assert.False(f.Action.SceneObject.ActiveSelf);
+
+        EngineObject.Destroy(wall);
+        host.Frames(2);
+        Assert.Equal("Take", f.Hub.PromptTerm);
+    }
+
     [Fact]
     public void E_on_a_take_object_without_a_rigid_body_leaves_it_where_it_is()
     {
