@@ -21,8 +21,8 @@ public sealed partial class PlayerRaycast : Behaviour
     public int interactLayer = Layers.DefaultRaycastLayers;
 
     /// <summary>Layers of solid scenery (terrain, walls) that stop the aim ray without being aimed at, so
-    /// nothing behind them is offered; the player's own layer is left out.</summary>
-    public int aimBlockLayers = Layers.DefaultRaycastLayers & ~(1 << Layers.Player);
+    /// nothing behind them is offered (a scene leaves out the player's own layer).</summary>
+    public int aimBlockLayers = Layers.DefaultRaycastLayers;
 
     /// <summary>The prompt.</summary>
     public Text? interactText;

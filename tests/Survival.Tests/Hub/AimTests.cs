@@ -1,5 +1,6 @@
 using Roadwreck.Engine;
 using Roadwreck.Engine.Testing;
+using Roadwreck.Content;
 using Roadwreck.Survival;
 
 namespace Roadwreck.Survival.Tests.Hub;
@@ -72,7 +73,7 @@ public class AimTests
     }
 
     [Theory]
-    [InlineData(Layers.Ground)]
+    [InlineData(GameLayers.Ground)]
     [InlineData(Layers.Default)]
     public void A_crate_behind_a_wall_shows_no_prompt_until_the_wall_is_gone(int wallLayer)
     {
@@ -80,10 +81,10 @@ public class AimTests
         SceneObject wall = null!;
         var f = HubFixture.Build(host, () =>
         {
-            HubFixture.Target("Crate", "take", distance: 3.5f).Layer = Layers.Pickup;
+            HubFixture.Target("Crate", "take", distance: 3.5f).Layer = GameLayers.Pickup;
             wall = HubFixture.Target("Wall", "Untagged", distance: 2f, size: 1.5f);
             wall.Layer = wallLayer;
-        }, r => r.interactLayer = (1 << Layers.Default) | (1 << Layers.Pickup));
+        }, r => r.interactLayer = (1 << Layers.Default) | (1 << GameLayers.Pickup));
         host.Step();
         Assert.Equal("", f.Hub.PromptTerm);
         Assert.False(f.Hub.CanInteract);
