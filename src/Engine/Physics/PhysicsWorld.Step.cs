@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld
             float w2 = w.LengthSquared();
             if (w2 > max * max) w *= max / MathF.Sqrt(w2);
             if (!SoundMotion(v, w)) { PutBack(rb, "its velocity became non-finite or ran away"); continue; }
+            ChooseSweep(rb, v, w, dt);
             // Raw writes: the engine's setters would count as a wake-up and keep resting bodies awake.
             ref var d = ref body.Data;
             d.Velocity = Conv.J(v);

@@ -84,6 +84,8 @@ public sealed partial class Rigidbody : Behaviour
     internal bool shown;               // the transform shows an interpolated pose, not the physics pose
     internal Vector3 shownPosition;
     internal Quaternion shownRotation = Quaternion.Identity;
+    internal float thinHalf = float.MaxValue; // half the thinnest extent of its colliders, metres
+    internal float reach;              // farthest collider point from the centre of mass, metres
     internal bool putBackReported;     // warned once that the body went bad and was put back
 
     /// <summary>Mass in kilograms (greater than 0): zero, negative or non-finite values are refused with a warning.</summary>
