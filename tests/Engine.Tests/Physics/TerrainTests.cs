@@ -12,7 +12,7 @@ public class TerrainTests
     internal static Terrain Hill(PhysicsMaterial? material = null)
     {
         var o = SceneObject.Create("Terrain", new Vector3(-50f, 0f, -50f));
-        o.Layer = Layers.Ground;
+        o.Layer = TestLayers.Ground;
         var t = o.AddComponent<Terrain>();
         t.Size = new Vector3(100f, 20f, 100f);
         const int res = 33;
