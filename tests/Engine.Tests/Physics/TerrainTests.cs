@@ -127,7 +127,7 @@ public class TerrainTests
     static Terrain Flat()
     {
         var o = SceneObject.Create("Flat terrain", new Vector3(-32f, 0f, -32f));
-        o.Layer = Layers.Ground;
+        o.Layer = TestLayers.Ground;
         var t = o.AddComponent<Terrain>();
         t.Size = new Vector3(64f, 20f, 64f);
         const int res = 65;
