@@ -246,6 +246,7 @@ public static partial class GameScene
         {
             r.raycastCamera = refs.Camera;
             r.interactLayer = InteractLayers;
+            r.aimBlockLayers = Layers.DefaultRaycastLayers & ~(1 << GameLayers.Player);
             r.interactText = refs.Prompt;
             r.mobileActionButton = refs.ActionButton;
             r.mobileUseButton = refs.UseButton;
