@@ -7,6 +7,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class LinkOpener
 {
+    static LinkOpener() => StaticState.Register(Reset);
+
     /// <summary>Opens a checked absolute address (the desktop layer wires the system's opener).</summary>
     public static Action<Uri>? Opener { get; set; }
 

@@ -8,6 +8,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class QualitySettings
 {
+    static QualitySettings() => StaticState.Register(Reset);
+
     /// <summary>The level used when none was chosen.</summary>
     public const int DefaultLevel = 1;
 

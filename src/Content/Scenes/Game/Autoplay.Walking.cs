@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadwreck.Engine;
-using Roadwreck.Engine.Testing;
 using Roadwreck.Survival;
 
 namespace Roadwreck.Content.Scenes;
@@ -75,7 +74,7 @@ abstract class WalkingRun(AutoplayRun run)
             failure = $"no button {name}";
             yield break;
         }
-        var at = SimulationHost.ScreenCenterOf(button);
+        var at = RectTransformUtility.ScreenCenterOf(button);
         InputFeed.SetMousePosition(at);
         InputFeed.SetMouseButton(0, true);
         yield return false;

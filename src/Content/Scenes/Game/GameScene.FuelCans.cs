@@ -25,7 +25,7 @@ public static partial class GameScene
             var at = new Vector3(x, refs.Terrain.SampleWorldHeight(new Vector3(x, 0f, z)) + 0.3f, z);
             var o = SceneObject.Create($"FuelCan{i}", at, Rotations.Euler(0f, i * 53f, 0f), root.Transform);
             o.Tag = "take";
-            o.Layer = Layers.Pickup;
+            o.Layer = GameLayers.Pickup;
             o.AddComponent<BoxCollider>(b =>
             {
                 b.Size = new Vector3(0.17f, 0.5f, 0.34f);
