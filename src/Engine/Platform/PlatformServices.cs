@@ -138,8 +138,8 @@ public static class PlatformServices
 
     /// <summary>
     /// Wires the stand-ins into the engine: time scale set here drives <see cref="GameTime.TimeScale"/> (and the
-    /// platform starts from it), the preferences are saved between scenes, and the ad network is ticked with
-    /// the real frame time. Safe to call again (after a <see cref="Reset"/>); the frame-loop hooks are added once.
+    /// platform starts from it), the preferences are saved between scenes and ticked (their autosave) with the
+    /// real frame time, and so is the ad network. Safe to call again (after a <see cref="Reset"/>); the frame-loop hooks are added once.
     /// </summary>
     public static void AttachToEngine()
     {
@@ -148,6 +148,7 @@ public static class PlatformServices
         if (attached) return;
         attached = true;
         EngineHost.BetweenScenes += EnginePreferences.Save;
+        EngineHost.FrameServices += EnginePreferences.Tick;
         EngineHost.FrameServices += AdNetwork.Tick;
     }
 
@@ -159,10 +160,12 @@ public static class PlatformServices
         Log.Info("platform: game ready");
     }
 
-    /// <summary>The desktop layer reports window focus. With <see cref="PauseOnFocusLoss"/> on, losing focus
-    /// holds time, sound and screen input; regaining it restores the values the game last set.</summary>
+    /// <summary>The desktop layer reports window focus. Losing it saves the preferences at once; with
+    /// <see cref="PauseOnFocusLoss"/> on, it also holds time, sound and screen input, and regaining it
+    /// restores the values the game last set.</summary>
     public static void OnFocusChanged(bool focused)
     {
+        if (!focused) EnginePreferences.Save();
         if (!focused && PauseOnFocusLoss && !focusPaused)
         {
             focusPaused = true;
