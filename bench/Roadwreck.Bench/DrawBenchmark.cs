@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Roadwreck.Content;
 using Roadwreck.Engine;
 using Roadwreck.Engine.Desktop;
@@ -6,17 +7,28 @@ using Roadwreck.Engine.Desktop;
 namespace Roadwreck.Bench;
 
 /// <summary>
-/// Drawing cost: the demonstration scene in a 1280 x 720 window, 600 measured frames with no frame-rate cap
-/// after a warm-up in which particle pools and device buffers fill. Needs a display (run under xvfb-run on
-/// a headless machine). Prints median and 99th-percentile frame times, the frame rate and the bytes
-/// allocated per measured frame.
+/// Drawing cost in a 1280 x 720 window with no frame-rate cap: the playing scene ("Game": the player standing
+/// on the road, the screen widgets) and the renderer's demonstration scene ("Demo"), one after the other in
+/// one window. Each scene is warmed until successive windows of frame times agree (particle pools and
+/// device buffers fill, the code settles), then 600 frames are measured. Needs a display (run under
+/// xvfb-run on a headless machine). Prints one line per scene: frame rate, median and 99th-percentile frame
+/// times, bytes allocated per measured frame; the last line is the playing scene's.
 /// </summary>
 public sealed class DrawBenchmark : IBenchmark
 {
     const int Frames = 600;
-    const int Warmup = 240;
+    static readonly string[] scenes = { "Demo", "Game" };
 
     public string Name => "draw";
+
+    sealed class Run1
+    {
+        public readonly string Scene;
+        public readonly Steady Warm = new();
+        public readonly double[] Times = new double[Frames];
+        public long AllocStart, AllocEnd;
+        public Run1(string scene) => Scene = scene;
+    }
 
     public void Run()
     {
@@ -30,29 +42,61 @@ public sealed class DrawBenchmark : IBenchmark
         GameTime.TargetFrameRate = -1;
         var backend = new DesktopBackend();
         var host = new EngineHost(backend);
-        var times = new double[Warmup + Frames];
+        var runs = new Run1[scenes.Length];
+        for (int i = 0; i < runs.Length; i++) runs[i] = new Run1(scenes[i]);
+
         var clock = new Stopwatch();
-        long allocStart = 0, allocEnd = 0;
-        int frame = 0;
+        int scene = 0, measured = -1;   // measured: -1 while warming, else frames timed so far
+        bool first = true;
         host.AfterFrame += () =>
         {
-            if (frame == 0) clock.Start();
-            else if (frame <= times.Length) times[frame - 1] = clock.Elapsed.TotalMilliseconds;
-            if (frame == Warmup) allocStart = GC.GetAllocatedBytesForCurrentThread();
-            if (frame == Warmup + Frames) allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (first) { first = false; clock.Restart(); return; }
+            double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
-            frame++;
+            var run = runs[scene];
+            if (measured < 0)
+            {
+                if (run.Warm.Add(ms))
+                {
+                    measured = 0;
+                    run.AllocStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                return;
+            }
+            run.Times[measured++] = ms;
+            if (measured < Frames) return;
+            run.AllocEnd = GC.GetAllocatedBytesForCurrentThread();
+            measured = -1;
+            if (++scene == runs.Length) backend.RequestQuit();
+            else
+            {
+                SceneLoader.Load(runs[scene].Scene);
+                first = true;
+            }
         };
-        SceneLoader.LoadNow("Demo");
-        backend.Run(host, new DesktopOptions { Width = 1280, Height = 720, Resizable = false, MaxFrames = Warmup + Frames + 1 });
+        SceneLoader.LoadNow(runs[0].Scene);
+        backend.Run(host, new DesktopOptions { Width = 1280, Height = 720, Resizable = false });
         Log.ToConsole = true;
 
-        var steady = times.Skip(Warmup).OrderBy(t => t).ToArray();
-        double median = steady[steady.Length / 2];
-        double p99 = steady[Math.Min(steady.Length - 1, (int)Math.Ceiling(steady.Length * 0.99) - 1)];
-        double fps = 1000.0 / times.Skip(Warmup).Average();
-        long perFrame = (allocEnd - allocStart) / Frames;
-        Console.WriteLine(FormattableString.Invariant(
-            $"draw: frames={Frames} width=1280 height=720 median_ms={median:F2} p99_ms={p99:F2} fps={fps:F1} alloc_bytes_per_frame={perFrame}"));
+        for (int i = 0; i < runs.Length; i++)
+        {
+            var run = runs[i];
+            if (run.AllocEnd == 0)
+            {
+                Console.WriteLine($"draw: scene={run.Scene} did not finish (the window closed early)");
+                continue;
+            }
+            var sorted = (double[])run.Times.Clone();
+            Array.Sort(sorted);
+            double median = sorted[Frames / 2];
+            double p99 = sorted[Math.Min(Frames - 1, (int)Math.Ceiling(Frames * 0.99) - 1)];
+            double fps = 1000.0 / run.Times.Average();
+            long perFrame = (run.AllocEnd - run.AllocStart) / Frames;
+            Measure.Line("draw", string.Create(CultureInfo.InvariantCulture,
+                $"scene={run.Scene} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} threads={Threads()}"), run.Warm);
+        }
     }
+
+    /// <summary>The software renderer's thread limit when one is set, else "all".</summary>
+    static string Threads() => Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "all";
 }

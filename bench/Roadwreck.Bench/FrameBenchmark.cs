@@ -7,13 +7,14 @@ using Roadwreck.Engine.Testing;
 namespace Roadwreck.Bench;
 
 /// <summary>
-/// The playing scene simulated headless with the player walking: 120 frames of warm-up, then 600 frames at
-/// 60 Hz, timing each frame's simulation and counting the bytes allocated.
+/// The playing scene simulated headless with the player walking: the same walk is played over (reloading the
+/// scene every 12 s of game time, so the player stays on the road) until successive windows agree, then a
+/// fresh load walks 2 s and 600 frames at 60 Hz are timed, counting the bytes allocated.
 /// </summary>
 public sealed class FrameBenchmark : IBenchmark
 {
-    public const int WarmupFrames = 120;
     public const int MeasuredFrames = 600;
+    const int LeadFrames = 120, WalkFrames = 720;
 
     public string Name => "frame";
 
@@ -21,10 +22,19 @@ public sealed class FrameBenchmark : IBenchmark
     {
         using var host = new SimulationHost { FrameTime = 1f / 60f };
         SceneCatalog.RegisterAll();
-        host.Load("Game");
         // The player walks up the road the whole time: movement, ground tests, footsteps, head bob.
-        host.PressKey(Key.W);
-        for (int i = 0; i < WarmupFrames; i++) host.Step();
+        int walked0 = WalkFrames;
+        var warm = new Steady().Warm(() =>
+        {
+            if (walked0++ == WalkFrames)
+            {
+                StartWalk(host);
+                walked0 = 0;
+            }
+            host.Step();
+        });
+        StartWalk(host);
+        for (int i = 0; i < LeadFrames; i++) host.Step();
 
         var player = host.Find<Roadwreck.Survival.PlayerController>() ?? throw new InvalidOperationException("The game has no player.");
         var from = player.Transform.Position;
@@ -39,12 +49,20 @@ public sealed class FrameBenchmark : IBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         float walked = System.Numerics.Vector3.Distance(from, player.Transform.Position);
 
+        host.ReleaseKey(Key.W);
         Array.Sort(ms);
         double median = (ms[MeasuredFrames / 2 - 1] + ms[MeasuredFrames / 2]) / 2.0;
         double p99 = ms[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1];
         double bytesPerFrame = (double)allocated / MeasuredFrames;
         int errors = Log.ErrorCount;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: scene=Game frames={MeasuredFrames} warmup={WarmupFrames} median_ms={median:F3} p99_ms={p99:F3} bytes_per_frame={bytesPerFrame:F1} walked_m={walked:F1} errors={errors}"));
+        Measure.Line("frame", string.Create(CultureInfo.InvariantCulture,
+            $"scene=Game frames={MeasuredFrames} median_ms={median:F3} p99_ms={p99:F3} bytes_per_frame={bytesPerFrame:F1} walked_m={walked:F1} errors={errors}"), warm);
+    }
+
+    static void StartWalk(SimulationHost host)
+    {
+        host.ReleaseKey(Key.W);
+        host.Load("Game");
+        host.PressKey(Key.W);
     }
 }

@@ -14,9 +14,10 @@ public static class Measure
 {
     public readonly record struct Result(double MedianMs, double P99Ms, double MeanMs, double BytesPerCall);
 
-    public static Result Run(Action step, int warmup, int count, Action? afterWarmup = null)
+    /// <summary>Warms <paramref name="step"/> until steady, then times <paramref name="count"/> calls.</summary>
+    public static Result Run(Action step, Steady warm, int count, Action? afterWarmup = null)
     {
-        for (int i = 0; i < warmup; i++) step();
+        warm.Warm(step);
         afterWarmup?.Invoke();
         var times = new double[count];
         GC.Collect();
@@ -36,9 +37,9 @@ public static class Measure
     }
 
     /// <summary>Times two actions stepped in turn, so that a busy machine slows both alike.</summary>
-    public static (Result a, Result b) Paired(Action a, Action b, int warmup, int count, Action? afterWarmup = null)
+    public static (Result a, Result b) Paired(Action a, Action b, Steady warm, int count, Action? afterWarmup = null)
     {
-        for (int i = 0; i < warmup; i++) { a(); b(); }
+        warm.Warm(() => { a(); b(); });
         afterWarmup?.Invoke();
         var ta = new double[count];
         var tb = new double[count];
@@ -71,6 +72,10 @@ public static class Measure
         Array.Sort(times);
         return new Result(times[n / 2], times[Math.Min(n - 1, (int)(n * 0.99))], mean, (double)bytes / n);
     }
+
+    /// <summary>The figures' last line: "NAME: figures", then the warm-up and the machine.</summary>
+    public static void Line(string name, string figures, Steady? warm = null) =>
+        Console.WriteLine($"{name}: {figures}{(warm is null ? "" : " " + warm.Describe())} {Machine.Describe()}");
 
     public static string F(double v) => v.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture);
 }

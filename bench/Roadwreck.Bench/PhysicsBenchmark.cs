@@ -16,7 +16,7 @@ namespace Roadwreck.Bench;
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
-    const int Capsules = 20, Props = 50, Warmup = 600, Steps = 3000;
+    const int Capsules = 20, Props = 50, Steps = 3000;
     const float Dt = 0.02f;
 
     public string Name => "physics";
@@ -28,9 +28,11 @@ public sealed class PhysicsBenchmark : IBenchmark
         var (bareStep, world) = BuildBare();
         // Three paired trials, the one with the median ratio reported: a busy machine shakes single runs.
         var trials = new List<(Measure.Result ours, Measure.Result bare, double ratio)>();
+        var warm = new Steady();
         for (int t = 0; t < 3; t++)
         {
-            var (ours, bare) = Measure.Paired(oursStep, bareStep, t == 0 ? Warmup : 100, Steps);
+            // The first trial warms until steady; the others only settle after the previous one's sort.
+            var (ours, bare) = Measure.Paired(oursStep, bareStep, t == 0 ? warm : new Steady { MinSeconds = 0.5, MaxSeconds = 2.0 }, Steps);
             trials.Add((ours, bare, ours.MedianMs / Math.Max(bare.MedianMs, 1e-9)));
         }
         trials.Sort((a, b) => a.ratio.CompareTo(b.ratio));
@@ -40,8 +42,8 @@ public sealed class PhysicsBenchmark : IBenchmark
             $"bare world: {world.RigidBodies.ActiveCount}/{world.RigidBodies.Count} awake, {world.RawData.ActiveContacts.Length} contacts");
         Console.WriteLine($"trial ratios: {string.Join(" ", trials.Select(x => Measure.F(x.ratio)))}; means {Measure.F(o.MeanMs)} / {Measure.F(b.MeanMs)} ms");
         world.Dispose();
-        Console.WriteLine($"physics: median_ms={Measure.F(o.MedianMs)} p99_ms={Measure.F(o.P99Ms)} bytes_per_step={Measure.F(o.BytesPerCall)} " +
-            $"bare_median_ms={Measure.F(b.MedianMs)} bare_p99_ms={Measure.F(b.P99Ms)} bare_bytes_per_step={Measure.F(b.BytesPerCall)} ratio={Measure.F(ratio)}");
+        Measure.Line("physics", $"median_ms={Measure.F(o.MedianMs)} p99_ms={Measure.F(o.P99Ms)} bytes_per_step={Measure.F(o.BytesPerCall)} " +
+            $"bare_median_ms={Measure.F(b.MedianMs)} bare_p99_ms={Measure.F(b.P99Ms)} bare_bytes_per_step={Measure.F(b.BytesPerCall)} ratio={Measure.F(ratio)}", warm);
     }
 
     /// <summary>Drives a capsule round a circle (as a walking figure would) every physics step.</summary>

@@ -1,6 +1,8 @@
 using System.Reflection;
 using Roadwreck.Bench;
 
+Machine.Capture();
+
 // Runs one benchmark by name: dotnet run -c Release --project bench/Roadwreck.Bench -- NAME
 var benchmarks = typeof(IBenchmark).Assembly.GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t.GetConstructor(Type.EmptyTypes) is not null)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Roadwreck.Content;
 using Roadwreck.Content.Scenes;
 using Roadwreck.Engine;
 using Roadwreck.Engine.Testing;
@@ -18,37 +19,39 @@ public sealed class VehicleBenchmark : IBenchmark
 {
     public string Name => "vehicle";
 
-    const int Warmup = 250, Steps = 3000;
+    const int Steps = 3000;
 
     public void Run()
     {
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
-        // A first pass lets the JIT settle on its optimised code before anything is timed.
-        RunCars(20, controllers: true, steps: 500);
-        var one = RunCars(1, controllers: true);
-        var oneBare = RunCars(1, controllers: false);
-        var many = RunCars(20, controllers: true);
-        var manyBare = RunCars(20, controllers: false);
+        // A first pass lets the JIT settle on its optimised code before anything is timed; each run then
+        // warms its own scene until successive windows agree.
+        var processWarm = new Steady { MinSeconds = 5.0 };
+        RunCars(20, controllers: true, processWarm, steps: 100);
+        var one = RunCars(1, controllers: true, new Steady());
+        var oneBare = RunCars(1, controllers: false, new Steady());
+        var many = RunCars(20, controllers: true, new Steady());
+        var manyBare = RunCars(20, controllers: false, new Steady());
 
         Console.WriteLine($"1 car:   {one.MedianUs:F1} us/step median, {one.P99Us:F1} us p99, {one.BytesPerStep:F0} B/step; without the car's components {oneBare.MedianUs:F1} us/step");
         Console.WriteLine($"20 cars: {many.MedianUs / 20:F1} us/car/step median, {many.P99Us / 20:F1} us p99, {many.BytesPerStep:F0} B/step; without {manyBare.MedianUs / 20:F1} us/car/step");
-        Console.WriteLine(
-            $"vehicle: car_us_per_step={one.MedianUs:F1} car_p99_us={one.P99Us:F1} car_components_us={one.MedianUs - oneBare.MedianUs:F1} " +
+        Measure.Line("vehicle",
+            $"car_us_per_step={one.MedianUs:F1} car_p99_us={one.P99Us:F1} car_components_us={one.MedianUs - oneBare.MedianUs:F1} " +
             $"cars20_us_per_car_step={many.MedianUs / 20:F1} cars20_p99_us_per_car={many.P99Us / 20:F1} " +
             $"cars20_components_us_per_car={(many.MedianUs - manyBare.MedianUs) / 20:F1} " +
             $"bytes_per_step={one.BytesPerStep:F0} bytes_per_step_20={many.BytesPerStep:F0} " +
-            $"ratio_to_bare={many.MedianUs / Math.Max(manyBare.MedianUs, 1e-3):F2}");
+            $"ratio_to_bare={many.MedianUs / Math.Max(manyBare.MedianUs, 1e-3):F2}", processWarm);
     }
 
     readonly record struct Result(double MedianUs, double P99Us, double BytesPerStep);
 
-    static Result RunCars(int cars, bool controllers, int steps = Steps)
+    static Result RunCars(int cars, bool controllers, Steady warm, int steps = Steps)
     {
         using var host = new SimulationHost();
         var all = new List<VKT_Motrane>();
         host.Load("Vehicle bench", _ =>
         {
-            var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+            var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
             for (int i = 0; i < cars; i++)
@@ -71,7 +74,11 @@ public sealed class VehicleBenchmark : IBenchmark
         }
 
         float dt = GameTime.FixedDeltaTime;
-        for (int i = 0; i < Warmup; i++) host.Step(dt);
+        warm.Warm(() =>
+        {
+            if (!controllers) foreach (var car in all) car.Rigid?.WakeUp();
+            host.Step(dt);
+        });
 
         var times = new double[steps];
         GC.Collect();

@@ -4,48 +4,6 @@ using Roadwreck.Engine;
 
 namespace Roadwreck.Content;
 
-/// <summary>Marks a static method <c>void Build(Scene scene)</c> as the builder of the named scene.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class SceneBuilderAttribute(string name) : Attribute
-{
-    public string Name { get; } = name;
-}
-
-/// <summary>Marks a static method <c>IEnumerator Run(AutoplayRun run)</c> as the unattended script of that name.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class AutoplayAttribute(string name) : Attribute
-{
-    public string Name { get; } = name;
-}
-
-/// <summary>
-/// An unattended scripted run: the executable steps <see cref="Script"/> once per frame, before the
-/// frame's input is sampled; the script yields null to wait a frame and ends the run with <see cref="Finish"/>.
-/// </summary>
-public sealed class AutoplayRun
-{
-    public IEnumerator? Script { get; internal set; }
-
-    public bool Finished { get; private set; }
-
-    public int ExitCode { get; private set; }
-
-    /// <summary>Prints a line of the run's report (to the console and the log).</summary>
-    public void Say(string line) => Log.Info(line);
-
-    public void Finish(int exitCode = 0)
-    {
-        Finished = true;
-        ExitCode = exitCode;
-    }
-
-    public void Fail(string why)
-    {
-        Log.Error($"autoplay failed: {why}");
-        Finish(1);
-    }
-}
-
 /// <summary>The game's scenes and scripted runs, found by their attributes in this assembly.</summary>
 public static class SceneCatalog
 {
@@ -58,6 +16,7 @@ public static class SceneCatalog
     /// <summary>Registers every scene builder with the <see cref="SceneLoader"/> (again after a host reset).</summary>
     public static void RegisterAll()
     {
+        GameLayers.NameAll();
         foreach (var (name, method) in Scan<SceneBuilderAttribute>(a => a.Name))
         {
             var build = (Action<Scene>)method.CreateDelegate(typeof(Action<Scene>));

@@ -1,40 +1,5 @@
 namespace Roadwreck.Engine;
 
-/// <summary>A group of a mixer: a volume in decibels applied to everything routed to it and its sub-groups.</summary>
-public sealed class AudioMixerGroup
-{
-    float volumeDb;
-
-    internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
-    {
-        Mixer = mixer; Name = name; Parent = parent;
-    }
-
-    public string Name { get; }
-    public AudioMixer Mixer { get; }
-    public AudioMixerGroup? Parent { get; }
-
-    /// <summary>0 dB is full volume; −80 dB and below is silent.</summary>
-    public float VolumeDb
-    {
-        get => volumeDb;
-        set => volumeDb = float.IsFinite(value) ? Math.Clamp(value, -80f, 20f) : 0f;
-    }
-
-    /// <summary>Linear gain of this group and all above it.</summary>
-    public float Gain
-    {
-        get
-        {
-            float g = 1f;
-            for (var x = this; x is not null; x = x.Parent) g *= AudioMixer.DbToLinear(x.volumeDb);
-            return g;
-        }
-    }
-
-    public override string ToString() => $"{Mixer.Name}/{Name}";
-}
-
 /// <summary>
 /// A mixer: a tree of groups under "Master" and exposed float parameters (group volumes in decibels).
 /// <see cref="Main"/> is the game's mixer, with "MasterVolume" exposed; sources with no output group play
@@ -42,6 +7,8 @@ public sealed class AudioMixerGroup
 /// </summary>
 public sealed class AudioMixer
 {
+    static AudioMixer() => StaticState.Register(Reset);
+
     static AudioMixer? main;
     readonly List<AudioMixerGroup> groups = new();
     readonly Dictionary<string, AudioMixerGroup> exposed = new(StringComparer.Ordinal);

@@ -4,31 +4,6 @@ namespace Roadwreck.Engine;
 
 public enum AudioRolloffMode { Logarithmic, Linear }
 
-/// <summary>One playing sound: the source's clip or a one-shot. The output layer reads these.</summary>
-public sealed class AudioVoice
-{
-    internal AudioVoice(AudioSource source, bool oneShot) { Source = source; IsOneShot = oneShot; }
-
-    public AudioSource Source { get; }
-    public bool IsOneShot { get; }
-    public AudioClip? Clip { get; internal set; }
-    /// <summary>Play position in samples of the clip.</summary>
-    public double Position { get; internal set; }
-    /// <summary>Extra volume factor (the one-shot's scale; 1 for the main voice).</summary>
-    public float VolumeScale { get; internal set; } = 1f;
-    public bool Active { get; internal set; }
-    /// <summary>Bumps whenever playback restarts or jumps (the output re-syncs its read position).</summary>
-    public int Generation { get; internal set; }
-    /// <summary>Read position of the output layer (samples); kept here so the output needs no look-up.</summary>
-    public double OutputPosition;
-    public int OutputGeneration = -1;
-    internal int startFrame = -1;
-    /// <summary>Filter state of the output layer.</summary>
-    public Biquad LowPass, HighPass;
-    /// <summary>Stereo gains last used by the output (smoothed to avoid clicks).</summary>
-    public float OutputLeft, OutputRight;
-}
-
 /// <summary>
 /// A sound source on an object: plays its clip (looping or once) and one-shots, positional by
 /// <see cref="SpatialBlend"/> with distance attenuation between <see cref="MinDistance"/> and
@@ -238,41 +213,4 @@ public sealed class AudioSource : Behaviour
         Stop();
         Scene?.FindSystem<AudioSystem>()?.Unregister(this);
     }
-}
-
-/// <summary>The ears of the scene; the last enabled listener is used. Global volume and pause live here.</summary>
-public sealed class AudioListener : Behaviour
-{
-    static float volume = 1f;
-
-    /// <summary>Global volume 0..1.</summary>
-    public static float Volume { get => volume; set => volume = float.IsFinite(value) ? Mathx.Clamp01(value) : 1f; }
-
-    /// <summary>Pauses every source except those that ignore the listener's pause.</summary>
-    public static bool Pause { get; set; }
-
-    internal Vector3 lastPosition;
-    internal bool hasLastPosition;
-    public Vector3 Velocity { get; internal set; }
-
-    protected internal override void OnEnable() => Scene?.GetSystem<AudioSystem>().SetListener(this);
-    protected internal override void OnDisable() => Scene?.FindSystem<AudioSystem>()?.ClearListener(this);
-
-    internal static void Reset() { volume = 1f; Pause = false; }
-}
-
-/// <summary>Low-pass filter on the sources of its object.</summary>
-public sealed class AudioLowPassFilter : Behaviour
-{
-    float cutoff = 5000f, q = 1f;
-    public float CutoffFrequency { get => cutoff; set => cutoff = float.IsFinite(value) ? Math.Clamp(value, 10f, 22000f) : 5000f; }
-    public float LowpassResonanceQ { get => q; set => q = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 10f) : 1f; }
-}
-
-/// <summary>High-pass filter on the sources of its object.</summary>
-public sealed class AudioHighPassFilter : Behaviour
-{
-    float cutoff = 5000f, q = 1f;
-    public float CutoffFrequency { get => cutoff; set => cutoff = float.IsFinite(value) ? Math.Clamp(value, 10f, 22000f) : 5000f; }
-    public float HighpassResonanceQ { get => q; set => q = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 10f) : 1f; }
 }

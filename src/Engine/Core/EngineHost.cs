@@ -1,23 +1,5 @@
 namespace Roadwreck.Engine;
 
-/// <summary>What a host plugs into the frame loop: devices, drawing, presenting. The headless twin does nothing.</summary>
-public interface IFrameBackend
-{
-    /// <summary>First step of a frame: read the devices into the engine's input state.</summary>
-    void SampleInput();
-
-    /// <summary>Draws the scene's cameras and screen widgets.</summary>
-    void Render(Scene scene);
-}
-
-/// <summary>The headless backend: no devices, no drawing.</summary>
-public sealed class NullBackend : IFrameBackend
-{
-    public static readonly NullBackend Instance = new();
-    public void SampleInput() { }
-    public void Render(Scene scene) { }
-}
-
 /// <summary>
 /// Runs the frame order: input; physics steps as the fixed step fits into the scaled time (each: every
 /// FixedUpdate, routines waiting for the step, the physics world); every Update; routines resumed by time

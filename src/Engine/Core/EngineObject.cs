@@ -43,10 +43,3 @@ public abstract class EngineObject
 
     public override string ToString() => $"{GetType().Name} '{Name}'";
 }
-
-public static class EngineObjectExtensions
-{
-    /// <summary>True for a non-null object or component that has not been destroyed.</summary>
-    public static bool IsAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? o)
-        => o is not null && !o.destroyed;
-}

@@ -1,17 +1,13 @@
 namespace Roadwreck.Engine;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>One line of the engine's log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message);
-
 /// <summary>
 /// The engine's log: lines go to the console (unless muted) and to an in-memory sink that tests and the
 /// desktop smoke run read. Main thread only.
 /// </summary>
 public static class Log
 {
+    static Log() => StaticState.Register(Clear);
+
     const int SinkCapacity = 4096;
     static readonly List<LogEntry> sink = new();
 
@@ -39,7 +35,9 @@ public static class Log
         if (level == LogLevel.Error) ErrorCount++;
         if (ToConsole)
         {
+#pragma warning disable RS0030 // the log is the one writer to the console
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
+#pragma warning restore RS0030
             w.WriteLine(level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" } + message);
         }
         Written?.Invoke(entry);

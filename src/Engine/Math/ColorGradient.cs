@@ -1,33 +1,5 @@
 namespace Roadwreck.Engine;
 
-/// <summary>A colour key of a <see cref="ColorGradient"/> (its alpha is ignored) at a time from 0 to 1.</summary>
-public struct GradientColorKey : IGradientKey
-{
-    public Color color;
-    public float time;
-
-    public GradientColorKey(Color color, float time)
-    {
-        this.color = color; this.time = time;
-    }
-
-    readonly float IGradientKey.Time => time;
-}
-
-/// <summary>An alpha key of a <see cref="ColorGradient"/> at a time from 0 to 1.</summary>
-public struct GradientAlphaKey : IGradientKey
-{
-    public float alpha;
-    public float time;
-
-    public GradientAlphaKey(float alpha, float time)
-    {
-        this.alpha = alpha; this.time = time;
-    }
-
-    readonly float IGradientKey.Time => time;
-}
-
 // The time of a gradient key, so one segment search serves both key kinds.
 internal interface IGradientKey
 {

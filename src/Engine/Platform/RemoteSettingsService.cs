@@ -2,18 +2,6 @@ using System.Text.Json;
 
 namespace Roadwreck.Engine;
 
-/// <summary>Where a fetched configuration came from.</summary>
-public enum ConfigOrigin { Default, Cached, Remote }
-
-/// <summary>The result of a fetch, as the fetch-completed notification carries it.</summary>
-public readonly record struct ConfigResponse(ConfigOrigin Origin);
-
-/// <summary>A remote settings operation failed.</summary>
-public sealed class RemoteSettingsException : Exception
-{
-    public RemoteSettingsException(string message) : base(message) { }
-}
-
 /// <summary>
 /// Remote settings on this machine: the configuration is the flat JSON object in
 /// <c>remote-settings.json</c> in the data folder, and a fetch counts as <see cref="ConfigOrigin.Remote"/> only
@@ -23,6 +11,8 @@ public sealed class RemoteSettingsException : Exception
 /// </summary>
 public static class RemoteSettingsService
 {
+    static RemoteSettingsService() => StaticState.Register(Reset);
+
     public const string FileName = "remote-settings.json";
 
     static readonly Dictionary<string, JsonElement> config = new();

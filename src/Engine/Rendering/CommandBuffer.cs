@@ -16,25 +16,6 @@ public enum CameraEvent
     AfterEverything,
 }
 
-public enum RenderCommandKind { DrawMesh, Blit, SetGlobalFloat, SetGlobalVector, SetGlobalMatrix, SetGlobalTexture }
-
-/// <summary>One recorded command. Per-draw values are copied when the command is recorded.</summary>
-public struct RenderCommand
-{
-    public RenderCommandKind Kind;
-    public Mesh? Mesh;
-    public Matrix4x4 Matrix;
-    public Material? Material;
-    public int SubMesh;
-    public int Pass;
-    /// <summary>A snapshot of the block given to the draw, or null.</summary>
-    public MaterialPropertyBlock? Block;
-    public Texture? Source;
-    public RenderTexture? Destination;
-    public int PropertyId;
-    public Vector4 Value;
-}
-
 /// <summary>
 /// A list of draws, passes and global value changes that a camera runs at a <see cref="CameraEvent"/>.
 /// Rebuild it with <see cref="Clear"/> and the record calls; snapshots are pooled, so a steady rebuild

@@ -1,39 +1,10 @@
 namespace Roadwreck.Engine;
 
-/// <summary>One full-screen copy: <see cref="Source"/> through <see cref="Material"/>'s pass into <see cref="Destination"/>.</summary>
-public readonly record struct BlitCall(Texture? Source, RenderTexture? Destination, Material? Material, int Pass);
-
-/// <summary>What draws full-screen passes; the desktop backend installs its own, the headless one only records.</summary>
-public interface IGraphicsDevice
-{
-    /// <summary>Draws <paramref name="source"/> (bound as "_MainTex") through the material pass into <paramref name="destination"/> (null: the current camera target).</summary>
-    void Blit(Texture? source, RenderTexture? destination, Material? material, int pass);
-}
-
-/// <summary>The headless device: keeps the count and the last few full-screen passes for tests.</summary>
-public sealed class HeadlessGraphicsDevice : IGraphicsDevice
-{
-    const int Kept = 16;
-    readonly BlitCall[] recent = new BlitCall[Kept];
-
-    public int BlitCount { get; private set; }
-
-    public BlitCall LastBlit => BlitCount == 0 ? default : recent[(BlitCount - 1) % Kept];
-
-    /// <summary>The <paramref name="back"/>-th pass before the last (0 = last).</summary>
-    public BlitCall Recent(int back) => back < Math.Min(BlitCount, Kept) ? recent[(BlitCount - 1 - back) % Kept] : default;
-
-    public void Blit(Texture? source, RenderTexture? destination, Material? material, int pass)
-    {
-        recent[BlitCount % Kept] = new BlitCall(source, destination, material, pass);
-        BlitCount++;
-        destination?.MarkWritten();
-    }
-}
-
 /// <summary>Full-screen passes.</summary>
 public static class Graphics
 {
+    static Graphics() => StaticState.Register(Reset);
+
     static IGraphicsDevice device = new HeadlessGraphicsDevice();
 
     /// <summary>The device passes go to (headless by default).</summary>

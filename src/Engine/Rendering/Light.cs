@@ -7,13 +7,6 @@ public enum LightShadows { None, Hard, Soft }
 /// <summary>Whether a light is computed per pixel or per vertex (the desktop renderer treats both per pixel).</summary>
 public enum LightRenderMode { Auto, ForcePixel, ForceVertex }
 
-/// <summary>A flare picture a light or lens flare shows.</summary>
-public sealed class Flare
-{
-    public string Name { get; set; } = "Flare";
-    public Texture? Texture { get; set; }
-}
-
 /// <summary>
 /// A light: directional (along the object's forward axis), point (from its position, out to
 /// <see cref="Range"/>) or spot (a cone of <see cref="SpotAngle"/> degrees along forward).

@@ -8,21 +8,6 @@ public enum ParticleSystemShape { Point, Sphere, Hemisphere, Cone, Box }
 
 public enum ParticleSystemStopBehavior { StopEmitting, StopEmittingAndClear }
 
-/// <summary>One live particle. Positions and velocities are in world space or in the system's local space, by its simulation space.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public Color StartColor;
-    public float StartSize;
-    public float Lifetime;
-    public float Age;
-    public float Rotation;
-
-    /// <summary>0 at birth, 1 at death.</summary>
-    public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
-}
-
 /// <summary>
 /// Emits pooled particles from its object: <see cref="RateOverTime"/> × <see cref="RateMultiplier"/> a
 /// second while playing and emitting, plus bursts from <see cref="Emit"/>. Simulated headlessly after
@@ -30,7 +15,9 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    // Each system gets its own seed; the count starts again with the engine's state, so a run is repeatable.
     static int seedCounter = 1;
+    static ParticleSystem() => StaticState.Register(static () => seedCounter = 1);
     static readonly Vector3 gravity = new(0f, -9.81f, 0f);
 
     readonly RandomSource random = new(seedCounter++ * 7919);

@@ -55,7 +55,11 @@ public static class RenderSettings
     /// <summary>Bumped by <see cref="DynamicGI.UpdateEnvironment"/>.</summary>
     public static int EnvironmentVersion { get; internal set; }
 
-    static RenderSettings() => ResetToDefaults();
+    static RenderSettings()
+    {
+        ResetToDefaults();
+        StaticState.Register(ResetToDefaults);
+    }
 
     public static void ResetToDefaults()
     {
@@ -74,57 +78,4 @@ public static class RenderSettings
         Sun = null;
         ReflectionIntensity = 1f;
     }
-}
-
-/// <summary>Recomputes environment lighting on request.</summary>
-public static class DynamicGI
-{
-    static readonly int skyTintId = Shader.PropertyToID("_SkyTint");
-    static readonly int groundColorId = Shader.PropertyToID("_GroundColor");
-    static readonly int horizonColorId = Shader.PropertyToID("_HorizonColor");
-    static readonly int exposureId = Shader.PropertyToID("_Exposure");
-
-    /// <summary>
-    /// With sky ambient, takes the ambient colours from the sky material ("_SkyTint", "_HorizonColor",
-    /// "_GroundColor", scaled by "_Exposure"); the renderer picks the change up on its next frame.
-    /// </summary>
-    public static void UpdateEnvironment()
-    {
-        if (RenderSettings.AmbientMode == AmbientMode.Skybox && RenderSettings.Skybox is { } sky)
-        {
-            float exposure = sky.HasProperty(exposureId) ? sky.GetFloat(exposureId) : 1f;
-            var top = sky.HasProperty(skyTintId) ? sky.GetColor(skyTintId) : RenderSettings.AmbientSkyColor;
-            var ground = sky.HasProperty(groundColorId) ? sky.GetColor(groundColorId) : RenderSettings.AmbientGroundColor;
-            var horizon = sky.HasProperty(horizonColorId) ? sky.GetColor(horizonColorId) : Color.Lerp(top, ground, 0.5f);
-            RenderSettings.AmbientSkyColor = top * exposure;
-            RenderSettings.AmbientEquatorColor = horizon * exposure;
-            RenderSettings.AmbientGroundColor = ground * exposure;
-        }
-        RenderSettings.EnvironmentVersion++;
-    }
-}
-
-public enum ReflectionProbeMode { Baked, Realtime }
-
-public enum ReflectionProbeRefreshMode { OnAwake, EveryFrame, ViaScripting }
-
-/// <summary>A reflection probe: renders its surroundings on request (the desktop renderer uses it as ambient tint).</summary>
-public sealed class ReflectionProbe : Behaviour
-{
-    public ReflectionProbeMode Mode { get; set; } = ReflectionProbeMode.Realtime;
-
-    public ReflectionProbeRefreshMode RefreshMode { get; set; } = ReflectionProbeRefreshMode.ViaScripting;
-
-    public System.Numerics.Vector3 Size { get; set; } = new(10f, 10f, 10f);
-
-    public float Intensity { get; set; } = 1f;
-
-    /// <summary>Number of renders asked for so far.</summary>
-    public int RenderCount { get; private set; }
-
-    /// <summary>Asks for the probe to be rendered; returns the render's id.</summary>
-    public int RenderProbe(RenderTexture? target = null) => ++RenderCount;
-
-    /// <summary>Renders are immediate here, so every id is finished.</summary>
-    public bool IsFinishedRendering(int renderId) => renderId <= RenderCount;
 }

@@ -10,6 +10,12 @@ public sealed partial class PlayerRaycast
     /// <summary>The object tagged "enter" last aimed at.</summary>
     public SceneObject? CurrentCar => currentCar;
 
+    /// <summary>The fuel watch of the car last aimed at.</summary>
+    public GasSystems? CurrentGasSystem => currentGasSystem;
+
+    /// <summary>A carried fuel can is aimed at the car.</summary>
+    public bool CanRefillCar => canRefillCar;
+
     /// <summary>Starts carrying the pick-up candidate the aim recorded.</summary>
     public void PickupObject()
     {
@@ -20,21 +26,8 @@ public sealed partial class PlayerRaycast
         var o = heldObject;
         heldFood = o.GetComponent<Food>();
         heldHealth = o.GetComponent<Health>();
-        heldBamperBack = o.GetComponent<BamperBack>();
-        heldBamperFront = o.GetComponent<BamperFront>();
-        heldHoodFront = o.GetComponent<HoodFront>();
-        heldHoodBack = o.GetComponent<HoodBack>();
-        heldDoorSide = o.GetComponent<DoorSide>();
-        heldDoorLeftBack = o.GetComponent<DoorLeftBack>();
-        heldDoorLeftFront = o.GetComponent<DoorLeftFront>();
-        heldDoorRightBack = o.GetComponent<DoorRightBack>();
-        heldDoorRightFront = o.GetComponent<DoorRightFront>();
-        heldWindowFront = o.GetComponent<WindowFront>();
-        heldWindowBack = o.GetComponent<WindowBack>();
-        heldLightLeftFront = o.GetComponent<LightLeftFront>();
-        heldLightLeftBack = o.GetComponent<LightLeftBack>();
-        heldLightRightFront = o.GetComponent<LightRightFront>();
-        heldLightRightBack = o.GetComponent<LightRightBack>();
+        heldGasCan = o.GetComponent<GasCan>();
+        TakeHeldParts(o);
 
         canUseHeldObject = (heldFood.IsAlive() && eatSystem.IsAlive()) || (heldHealth.IsAlive() && healthSystem.IsAlive());
         if (canUseHeldObject)
@@ -60,20 +53,7 @@ public sealed partial class PlayerRaycast
         if (!heldObject.IsAlive()) ForgetVanishedObject();
         UpdateHeldObject();
 
-        CheckBamperInstall();
-        CheckHoodInstall();
-        CheckHoodBackInstall();
-        CheckDoorInstall();
-        CheckDoorLeftBackInstall();
-        CheckDoorLeftFrontInstall();
-        CheckDoorRightBackInstall();
-        CheckDoorRightFrontInstall();
-        CheckWindowFrontInstall();
-        CheckWindowBackInstall();
-        CheckLightLeftFrontInstall();
-        CheckLightLeftBackInstall();
-        CheckLightRightFrontInstall();
-        CheckLightRightBackInstall();
+        RunInstallChecks();
 
         if (KeyPressed(Key.E)) InstallOrDrop();
         if (canUseHeldObject && KeyPressed(Key.F)) UseHeldObject();
@@ -81,12 +61,44 @@ public sealed partial class PlayerRaycast
         if (canRefillCar && KeyPressed(Key.R)) RefillCar();
     }
 
-    /// <summary>Refuel check for a carried fuel can aimed at the car; fuel cans and the car's fuel watch are not
-    /// in the game yet, so nothing is ever offered.</summary>
-    public void CheckCarRefill() { }
+    /// <summary>Refuel check for a carried fuel can: the aim on the object tagged "car" whose hierarchy has a
+    /// fuel watch offers "Refuel" and the use button.</summary>
+    public void CheckCarRefill()
+    {
+        if (!heldGasCan.IsAlive()) return;
+        if (CastAim(out var target) && target.CompareTag("car") && FuelWatchOf(target) is { } gas)
+        {
+            currentGasSystem = gas;
+            canRefillCar = true;
+            SetPrompt("Refuel");
+            ShowButton(mobileUseButton, true);
+            return;
+        }
+        currentGasSystem = null;
+        canRefillCar = false;
+        EmptyPrompt();
+    }
 
-    /// <summary>Pours the carried fuel can into the aimed car; nothing to pour until there are fuel cans.</summary>
-    public void RefillCar() { }
+    /// <summary>Pours the carried fuel can into the aimed car. The can is used up only when the fuel watch has a
+    /// car to pour into.</summary>
+    public void RefillCar()
+    {
+        if (!heldGasCan.IsAlive() || !currentGasSystem.IsAlive()) return;
+        if (!currentGasSystem.RefillGas(heldGasCan.gasAmount)) return;
+        EmptyPrompt();
+        Destroy(heldGasCan.SceneObject);
+        heldObject = null;
+        heldRigidbody = null;
+        heldGasCan = null;
+        isHoldingObject = false;
+        canUseHeldObject = false;
+        canRefillCar = false;
+        ShowButton(mobileActionButton, false);
+        ShowButton(mobileUseButton, false);
+    }
+
+    /// <summary>The first fuel watch on the topmost parent of <paramref name="o"/> or below it.</summary>
+    static GasSystems? FuelWatchOf(SceneObject o) => o.Transform.Root.SceneObject.GetComponentInChildren<GasSystems>(true);
 
     /// <summary>Pulls the carried body towards the hold point, at most 5 m/s.</summary>
     public void UpdateHeldObject()
@@ -104,139 +116,6 @@ public sealed partial class PlayerRaycast
         var velocity = heldRigidbody.Velocity;
         float speed = velocity.Length();
         if (speed > 5f) heldRigidbody.Velocity = velocity / speed * 5f;
-    }
-
-    public void CheckBamperInstall()
-    {
-        if (heldBamperBack.IsAlive())
-        {
-            if (CheckInstall(heldBamperBack, ref targetBamperBack, ref canInstallBamper)) targetBamperFront = null;
-        }
-        else if (heldBamperFront.IsAlive())
-        {
-            if (CheckInstall(heldBamperFront, ref targetBamperFront, ref canInstallBamper)) targetBamperBack = null;
-        }
-    }
-
-    public void CheckHoodInstall() => CheckInstall(heldHoodFront, ref targetHoodFront, ref canInstallHood);
-    public void CheckHoodBackInstall() => CheckInstall(heldHoodBack, ref targetHoodBack, ref canInstallHood);
-    public void CheckDoorInstall() => CheckInstall(heldDoorSide, ref targetDoorSide, ref canInstallDoor);
-    public void CheckDoorLeftBackInstall() => CheckInstall(heldDoorLeftBack, ref targetDoorLeftBack, ref canInstallDoor);
-    public void CheckDoorLeftFrontInstall() => CheckInstall(heldDoorLeftFront, ref targetDoorLeftFront, ref canInstallDoor);
-    public void CheckDoorRightBackInstall() => CheckInstall(heldDoorRightBack, ref targetDoorRightBack, ref canInstallDoor);
-    public void CheckDoorRightFrontInstall() => CheckInstall(heldDoorRightFront, ref targetDoorRightFront, ref canInstallDoor);
-    public void CheckWindowFrontInstall() => CheckInstall(heldWindowFront, ref targetWindowFront, ref canInstallWindow);
-    public void CheckWindowBackInstall() => CheckInstall(heldWindowBack, ref targetWindowBack, ref canInstallWindow);
-    public void CheckLightLeftFrontInstall() => CheckInstall(heldLightLeftFront, ref targetLightLeftFront, ref canInstallLight);
-    public void CheckLightLeftBackInstall() => CheckInstall(heldLightLeftBack, ref targetLightLeftBack, ref canInstallLight);
-    public void CheckLightRightFrontInstall() => CheckInstall(heldLightRightFront, ref targetLightRightFront, ref canInstallLight);
-    public void CheckLightRightBackInstall() => CheckInstall(heldLightRightBack, ref targetLightRightBack, ref canInstallLight);
-
-    /// <summary>
-    /// The install check of one class: a slot of the carried part's class in the check ray becomes the target,
-    /// previewed while empty, and the prompt offers the install. True when a slot was found.
-    /// </summary>
-    bool CheckInstall<T>(T? held, ref T? target, ref bool canInstall) where T : CarPart
-    {
-        if (!held.IsAlive()) return false;
-        if (CastCheck(out var hitObject))
-        {
-            var slot = hitObject.GetComponentInParent<T>();
-            if (slot is not null && !ReferenceEquals(slot, held) && slot.isStatic)
-            {
-                if (!slot.isInstalled) slot.ShowMesh(true);
-                target = slot;
-                canInstall = true;
-                SetPrompt("Install");
-                return true;
-            }
-        }
-        if (target.IsAlive() && target.isStatic && !target.isInstalled)
-        {
-            target.ShowMesh(false);
-            target = null;
-        }
-        canInstall = false;
-        EmptyPrompt();
-        return false;
-    }
-
-    /// <summary>E or the action button while carrying: install on the aimed slot, else drop.</summary>
-    void InstallOrDrop()
-    {
-        if (canInstallBamper) InstallBamper();
-        else if (canInstallHood)
-        {
-            if (heldHoodFront.IsAlive()) InstallHood();
-            else if (heldHoodBack.IsAlive()) InstallHoodBack();
-        }
-        else if (canInstallDoor)
-        {
-            if (heldDoorSide.IsAlive()) InstallDoor();
-            else if (heldDoorLeftBack.IsAlive()) InstallDoorLeftBack();
-            else if (heldDoorLeftFront.IsAlive()) InstallDoorLeftFront();
-            else if (heldDoorRightBack.IsAlive()) InstallDoorRightBack();
-            else if (heldDoorRightFront.IsAlive()) InstallDoorRightFront();
-        }
-        else if (canInstallWindow)
-        {
-            if (heldWindowFront.IsAlive()) InstallWindowFront();
-            else if (heldWindowBack.IsAlive()) InstallWindowBack();
-        }
-        else if (canInstallLight)
-        {
-            if (heldLightLeftFront.IsAlive()) InstallLightLeftFront();
-            else if (heldLightLeftBack.IsAlive()) InstallLightLeftBack();
-            else if (heldLightRightFront.IsAlive()) InstallLightRightFront();
-            else if (heldLightRightBack.IsAlive()) InstallLightRightBack();
-        }
-        else DropObject();
-    }
-
-    public void InstallBamper()
-    {
-        if (IsInstallable(heldBamperBack, targetBamperBack))
-            InstallCarried(ref heldBamperBack, targetBamperBack!, ref canInstallBamper);
-        else if (IsInstallable(heldBamperFront, targetBamperFront))
-            InstallCarried(ref heldBamperFront, targetBamperFront!, ref canInstallBamper);
-    }
-
-    public void InstallHood() => TryInstall(ref heldHoodFront, targetHoodFront, ref canInstallHood);
-    public void InstallHoodBack() => TryInstall(ref heldHoodBack, targetHoodBack, ref canInstallHood);
-    public void InstallDoor() => TryInstall(ref heldDoorSide, targetDoorSide, ref canInstallDoor);
-    public void InstallDoorLeftBack() => TryInstall(ref heldDoorLeftBack, targetDoorLeftBack, ref canInstallDoor);
-    public void InstallDoorLeftFront() => TryInstall(ref heldDoorLeftFront, targetDoorLeftFront, ref canInstallDoor);
-    public void InstallDoorRightBack() => TryInstall(ref heldDoorRightBack, targetDoorRightBack, ref canInstallDoor);
-    public void InstallDoorRightFront() => TryInstall(ref heldDoorRightFront, targetDoorRightFront, ref canInstallDoor);
-    public void InstallWindowFront() => TryInstall(ref heldWindowFront, targetWindowFront, ref canInstallWindow);
-    public void InstallWindowBack() => TryInstall(ref heldWindowBack, targetWindowBack, ref canInstallWindow);
-    public void InstallLightLeftFront() => TryInstall(ref heldLightLeftFront, targetLightLeftFront, ref canInstallLight);
-    public void InstallLightLeftBack() => TryInstall(ref heldLightLeftBack, targetLightLeftBack, ref canInstallLight);
-    public void InstallLightRightFront() => TryInstall(ref heldLightRightFront, targetLightRightFront, ref canInstallLight);
-    public void InstallLightRightBack() => TryInstall(ref heldLightRightBack, targetLightRightBack, ref canInstallLight);
-
-    static bool IsInstallable(CarPart? held, CarPart? target) => held.IsAlive() && target.IsAlive() && target.isStatic;
-
-    void TryInstall<T>(ref T? held, T? target, ref bool canInstall) where T : CarPart
-    {
-        if (IsInstallable(held, target)) InstallCarried(ref held, target!, ref canInstall);
-    }
-
-    /// <summary>Installs the carried part on its slot: the slot's own install, every descendant of the slot
-    /// switched on, the carried object destroyed.</summary>
-    void InstallCarried<T>(ref T? held, T target, ref bool canInstall) where T : CarPart
-    {
-        target.InstallPart();
-        EnableAllChildObjects(target.SceneObject);
-        Destroy(heldObject);
-        EmptyPrompt();
-        heldObject = null;
-        heldRigidbody = null;
-        held = null;
-        isHoldingObject = false;
-        canInstall = false;
-        PlayOnce(installSound);
-        ShowButton(mobileActionButton, false);
     }
 
     /// <summary>Activates every descendant of <paramref name="parent"/>, active or not; the object itself is
@@ -312,56 +191,12 @@ public sealed partial class PlayerRaycast
         heldRigidbody = null;
         heldFood = null;
         heldHealth = null;
-        ForgetHeldParts();
+        heldGasCan = null;
+        Array.Clear(heldParts);
         canUseHeldObject = false;
         canRefillCar = false;
         canInstallBamper = canInstallHood = canInstallDoor = canInstallWindow = canInstallLight = false;
         ForgetTargets();
-    }
-
-    void ForgetHeldParts()
-    {
-        heldBamperBack = null;
-        heldBamperFront = null;
-        heldHoodFront = null;
-        heldHoodBack = null;
-        heldDoorSide = null;
-        heldDoorLeftBack = null;
-        heldDoorLeftFront = null;
-        heldDoorRightBack = null;
-        heldDoorRightFront = null;
-        heldWindowFront = null;
-        heldWindowBack = null;
-        heldLightLeftFront = null;
-        heldLightLeftBack = null;
-        heldLightRightFront = null;
-        heldLightRightBack = null;
-    }
-
-    /// <summary>Hides the preview of every remembered empty slot and forgets every target.</summary>
-    void ForgetTargets()
-    {
-        ForgetTarget(ref targetBamperBack);
-        ForgetTarget(ref targetBamperFront);
-        ForgetTarget(ref targetHoodFront);
-        ForgetTarget(ref targetHoodBack);
-        ForgetTarget(ref targetDoorSide);
-        ForgetTarget(ref targetDoorLeftBack);
-        ForgetTarget(ref targetDoorLeftFront);
-        ForgetTarget(ref targetDoorRightBack);
-        ForgetTarget(ref targetDoorRightFront);
-        ForgetTarget(ref targetWindowFront);
-        ForgetTarget(ref targetWindowBack);
-        ForgetTarget(ref targetLightLeftFront);
-        ForgetTarget(ref targetLightLeftBack);
-        ForgetTarget(ref targetLightRightFront);
-        ForgetTarget(ref targetLightRightBack);
-    }
-
-    static void ForgetTarget<T>(ref T? target) where T : CarPart
-    {
-        if (target.IsAlive() && target.isStatic && !target.isInstalled) target.ShowMesh(false);
-        target = null;
     }
 
     void PlayOnce(AudioClip? clip)

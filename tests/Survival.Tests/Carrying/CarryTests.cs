@@ -178,4 +178,70 @@ public class CarryTests
             $"crate at {crate.Transform.Position}, hold point at {hold.Position}");
         Assert.True(fastest <= 5.3f, $"fastest {fastest} m/s");
     }
+
+    public static TheoryData<Type, Type> PartClassPairs => new()
+    {
+        // carried class, a slot class beside it that must not take it
+        { typeof(BamperBack), typeof(BamperFront) },
+        { typeof(BamperFront), typeof(BamperBack) },
+        { typeof(HoodFront), typeof(HoodBack) },
+        { typeof(HoodBack), typeof(HoodFront) },
+        { typeof(DoorSide), typeof(DoorLeftBack) },
+        { typeof(DoorLeftBack), typeof(DoorLeftFront) },
+        { typeof(DoorLeftFront), typeof(DoorRightBack) },
+        { typeof(DoorRightBack), typeof(DoorRightFront) },
+        { typeof(DoorRightFront), typeof(DoorSide) },
+        { typeof(WindowFront), typeof(WindowBack) },
+        { typeof(WindowBack), typeof(WindowFront) },
+        { typeof(LightLeftFront), typeof(LightLeftBack) },
+        { typeof(LightLeftBack), typeof(LightRightFront) },
+        { typeof(LightRightFront), typeof(LightRightBack) },
+        { typeof(LightRightBack), typeof(LightLeftFront) },
+    };
+
+    static CarPart PlaceSlot(Type type, string name, Vector3 position)
+    {
+        var o = SceneObject.Create(name, position);
+        o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f));
+        o.AddComponent<MeshFilter>();
+        o.AddComponent<MeshRenderer>();
+        var part = (CarPart)o.AddComponent(type)!;
+        part.isStatic = true;
+        return part;
+    }
+
+    [Theory]
+    [MemberData(nameof(PartClassPairs))]
+    public void Every_part_class_installs_only_on_a_slot_of_its_own_class(Type carried, Type other)
+    {
+        using var host = new SimulationHost();
+        SceneObject loose = null!;
+        CarPart wrong = null!, right = null!;
+        var f = HubFixture.Build(host, () =>
+        {
+            wrong = PlaceSlot(other, "WrongSlot", new Vector3(0f, HubFixture.EyeHeight, 4f));
+            right = PlaceSlot(carried, "RightSlot", new Vector3(4f, HubFixture.EyeHeight, 0f));
+            loose = HubFixture.Loose("LoosePart", distance: 1.5f);
+            ((CarPart)loose.AddComponent(carried)!).Identifier = "Loose";
+        });
+
+        f.PickUp(loose);
+        f.LookAhead();
+        host.Step();
+        Assert.False(f.Hub.CanInstall);
+        Assert.Equal("", f.Hub.PromptTerm);
+        Assert.False(wrong.MeshShown);
+
+        f.LookAway();
+        host.Step();
+        Assert.True(f.Hub.CanInstall);
+        Assert.True(right.MeshShown);
+        f.PressE();
+
+        Assert.True(right.isInstalled);
+        Assert.Equal(1, PlayerDataStore.GetInt(right.StoredKey, 0));
+        Assert.False(loose.IsAlive());
+        Assert.False(f.Hub.IsHoldingObject);
+        Assert.False(wrong.isInstalled);
+    }
 }

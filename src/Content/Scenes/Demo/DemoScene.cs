@@ -43,12 +43,12 @@ public static class DemoScene
         });
 
         var terrain = new SceneObject("Terrain");
-        terrain.Layer = Layers.Ground;
+        terrain.Layer = GameLayers.Ground;
         terrain.Transform.LocalPosition = new Vector3(-TerrainSize * 0.5f, 0f, -TerrainSize * 0.5f);
         TerrainMesh.BuildChunks(terrain.Transform, 6, 24, TerrainSize, GroundHeight, ModelKit.Lit("Ground", Color.white, 0.05f));
 
         var road = ModelKit.Part("Road", null, Primitives.Plane(6f, TerrainSize, 1), ModelKit.Lit("Asphalt", new Color(0.17f, 0.17f, 0.18f), 0.1f), new Vector3(0f, 0.03f, 0f));
-        road.Layer = Layers.Ground;
+        road.Layer = GameLayers.Ground;
 
         var car = CarModel.Build();
         car.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
@@ -211,80 +211,5 @@ public static class DemoScene
             l.Range = 5f;
         });
         return fire;
-    }
-}
-
-/// <summary>A full-screen pass on the camera: its material draws the camera's image (and reads its depth).</summary>
-public sealed class DemoImagePass : Behaviour
-{
-    public Material? Material { get; set; }
-
-    protected override void OnRenderImage(RenderTexture source, RenderTexture destination)
-    {
-        if (Material is null) Graphics.Blit(source, destination);
-        else Graphics.Blit(source, destination, Material, 0);
-    }
-}
-
-/// <summary>
-/// Rebuilds a command list on the camera before each render: a soft glow on the ground round the fire, drawn before
-/// the transparent objects with a per-draw colour.
-/// </summary>
-public sealed class DemoGlowList : Behaviour
-{
-    static readonly int colorId = Shader.PropertyToID("_Color");
-    readonly CommandBuffer list = new() { Name = "Demo Glow" };
-    readonly MaterialPropertyBlock block = new();
-    Camera? camera;
-
-    public Transform? Target { get; set; }
-    public Mesh? Mesh { get; set; }
-    public Material? Material { get; set; }
-
-    protected override void OnEnable()
-    {
-        camera = GetComponent<Camera>();
-        camera?.AddCommandBuffer(CameraEvent.BeforeForwardAlpha, list);
-    }
-
-    protected override void OnDisable() => camera?.RemoveCommandBuffer(CameraEvent.BeforeForwardAlpha, list);
-
-    protected override void OnPreRender()
-    {
-        list.Clear();
-        if (Target is null || Mesh is null || Material is null) return;
-        float flicker = 0.8f + 0.2f * MathF.Sin(GameTime.Time * 13f) * MathF.Sin(GameTime.Time * 7.3f);
-        block.SetColor(colorId, new Color(1f, 0.55f, 0.2f, 0.22f * flicker));
-        var m = Matrix4x4.CreateScale(1.6f) * Matrix4x4.CreateTranslation(Target.Position + new Vector3(0f, 0.5f, 0f));
-        list.DrawMesh(Mesh, m, Material, 0, 0, block);
-    }
-}
-
-/// <summary>Circles its camera around a point, looking at it.</summary>
-public sealed class DemoOrbit : Behaviour
-{
-    public Vector3 Target { get; set; }
-    public float Radius { get; set; } = 10f;
-    public float Height { get; set; } = 3f;
-
-    /// <summary>Degrees a second.</summary>
-    public float Speed { get; set; } = 10f;
-
-    /// <summary>Current angle in degrees around the target.</summary>
-    public float Angle { get; set; }
-
-    protected override void Start() => Place();
-
-    protected override void LateUpdate()
-    {
-        Angle = Mathx.Repeat(Angle + Speed * GameTime.DeltaTime, 360f);
-        Place();
-    }
-
-    void Place()
-    {
-        float a = Angle * Mathx.Deg2Rad;
-        Transform.Position = Target + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
-        Transform.LookAt(Target);
     }
 }

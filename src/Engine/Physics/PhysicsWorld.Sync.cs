@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Roadwreck.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Brings the engine world up to date with the scene: owners, shapes, moved transforms.</summary>
+    internal void Prepare()
+    {
+        PrepareQuery();
+        if (bodyOrderDirty) SortBodies();
+        SyncTransforms();
+    }
+
+    /// <summary>Re-finds each collider's and wheel's body after the scene's structure changed.</summary>
+    internal void RefreshOwnership()
+    {
+        int v = Scene.StructureVersion;
+        if (!ownershipDirty && v == seenStructureVersion) return;
+        ownershipDirty = false;
+        if (v != seenStructureVersion) bodyOrderDirty = true;
+        seenStructureVersion = v;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var found = c.FindOwner();
+            if (ReferenceEquals(found, c.owner)) continue;
+            DetachCollider(c);
+            if (c.owner is not null) { c.owner.colliders.Remove(c); MarkBodyDirty(c.owner); }
+            c.owner = found;
+            if (found is not null) { found.colliders.Add(c); MarkBodyDirty(found); }
+            else MarkColliderDirty(c);
+            ForgetPairsOf(c);
+        }
+        for (int i = 0; i < wheels.Count; i++) wheels[i].body = wheels[i].FindBody();
+    }
+
+    void SortBodies()
+    {
+        bodyOrderDirty = false;
+        foreach (var rb in bodies)
+        {
+            int d = 0;
+            for (var t = rb.Transform.Parent; t is not null; t = t.Parent) d++;
+            rb.depth = d;
+        }
+        // Insertion sort: stable, and the list is nearly sorted already.
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var x = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].depth > x.depth) { bodies[j + 1] = bodies[j]; j--; }
+            bodies[j + 1] = x;
+        }
+    }
+
+    /// <summary>Pushes poses that code gave to transforms into the engine world (teleports).</summary>
+    internal void SyncTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body is null) continue;
+            if (rb.shown) RestorePhysicsPose(rb);
+            var t = rb.tr;
+            // A root's local pose is its world pose: reading it needs no matrix refresh.
+            bool root = t.Parent is null;
+            var p = root ? t.LocalPosition : t.Position;
+            var q = root ? t.LocalRotation : t.Rotation;
+            if (p == rb.lastPosition && q == rb.lastRotation) continue;
+            if (!Conv.IsFinite(p) || !IsFinite(q)) { PutBack(rb, "its object was given a non-finite pose"); continue; }
+            var s = t.LossyScale;
+            if (s != rb.lastScale) { BuildBody(rb); continue; }
+            if (rb.isKinematicInEngine && rb.moveRequested) continue;
+            TeleportBody(rb, p, q);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.owner is not null)
+            {
+                // On the body's own object the body's scale check covers it; a child collider may move inside its body.
+                var b = c.binding;
+                if (b is null || !b.built || b.onBodyObject) continue;
+                RelativePose(c.owner.Transform, c.Transform, out var rp, out var rq);
+                if (!Near(rp, b.relPosition) || !Near(rq, b.relRotation) || c.Transform.LossyScale != b.scale) MarkBodyDirty(c.owner);
+                continue;
+            }
+            var bind = c.binding;
+            if (bind?.staticBody is null) continue;
+            var ct = c.tr;
+            var cp = ct.Position;
+            var cq = c is TerrainCollider ? Quaternion.Identity : ct.Rotation;
+            if (cp == bind.staticPosition && cq == bind.staticRotation)
+            {
+                if (c is not TerrainCollider && ct.LossyScale != bind.scale) BuildStatic(c);
+                continue;
+            }
+            bind.staticPosition = cp;
+            bind.staticRotation = cq;
+            bind.staticBody.Position = Conv.J(cp);
+            bind.staticBody.Orientation = Conv.J(cq);
+        }
+        if (dirtyBodies.Count > 0)
+        {
+            for (int i = 0; i < dirtyBodies.Count; i++)
+                if (dirtyBodies[i].world == this && dirtyBodies[i].body is not null) BuildBody(dirtyBodies[i]);
+            dirtyBodies.Clear();
+        }
+    }
+
+    internal void SyncBody(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        Prepare();
+        var t = rb.tr;
+        var p = t.Position;
+        var q = t.Rotation;
+        if (!Conv.IsFinite(p) || !IsFinite(q)) { PutBack(rb, "its object was given a non-finite pose"); return; }
+        TeleportBody(rb, p, q);
+    }
+
+    void TeleportBody(Rigidbody rb, Vector3 p, Quaternion q)
+    {
+        var body = rb.body!;
+        body.Orientation = Conv.J(q);
+        body.Position = Conv.J(p + Vector3.Transform(rb.comOffset, q));
+        rb.lastPosition = p;
+        rb.lastRotation = q;
+        WakeWithGrace(rb);
+    }
+}

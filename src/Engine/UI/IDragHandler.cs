@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Roadwreck.Engine;
+
+public interface IDragHandler { void OnDrag(PointerEventData eventData); }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Roadwreck.Engine;
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Roadwreck.Engine;
+
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }
