@@ -8,11 +8,14 @@ namespace Roadwreck.Engine.Desktop;
 
 /// <summary>
 /// Reads the window's keyboard, mouse and gamepads into the engine's raw input each frame (the backend's
-/// input step); the engine turns it into the frame's state right after.
+/// input step); the engine turns it into the frame's state right after. Keys pressed since the last frame
+/// are taken from the window's queue of presses and mouse buttons from its events, so a press released
+/// before the frame still counts; gamepads are polled, once a frame.
 /// </summary>
-public static class DesktopInput
+public static unsafe partial class DesktopInput
 {
     static readonly (KeyboardKey raylib, Key key)[] keyMap = BuildKeyMap();
+    static readonly Key[] keyOfCode = BuildKeyOfCode();
     static readonly bool[] padConnected = new bool[Gamepad.MaxGamepads];
     static readonly string?[] padNames = new string?[Gamepad.MaxGamepads];
     const int PadsPolled = 4;
@@ -40,14 +43,19 @@ public static class DesktopInput
     {
         if (!Raylib.IsWindowReady()) return;
         int h = Math.Max(1, Raylib.GetScreenHeight());
+        if (!mouseEventsTried) ListenToMouseEvents();
 
+        // Presses first, then the state now: a key pressed and already released is latched as one tap.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((uint)code < (uint)keyOfCode.Length) InputFeed.SetKey(keyOfCode[code], true);
         for (int i = 0; i < keyMap.Length; i++) InputFeed.SetKey(keyMap[i].key, Raylib.IsKeyDown(keyMap[i].raylib));
 
         InputFeed.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         InputFeed.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         InputFeed.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        InputFeed.SetMouseButton(3, Raylib.IsMouseButtonDown(MouseButton.Back));
-        InputFeed.SetMouseButton(4, Raylib.IsMouseButtonDown(MouseButton.Forward));
+        // The window layer numbers the back and forward side buttons 3 and 4, as the engine does.
+        InputFeed.SetMouseButton(3, Raylib.IsMouseButtonDown(MouseButton.Side));
+        InputFeed.SetMouseButton(4, Raylib.IsMouseButtonDown(MouseButton.Extra));
         var m = Raylib.GetMousePosition();
         InputFeed.SetMousePosition(new Vector2(m.X, h - m.Y));
         var d = Raylib.GetMouseDelta();
@@ -98,6 +106,15 @@ public static class DesktopInput
         if (!float.IsFinite(v)) v = 0f;
         if (Raylib.IsGamepadButtonDown(pad, digital)) v = MathF.Max(v, 1f);
         return Math.Clamp(v, 0f, 1f);
+    }
+
+    static Key[] BuildKeyOfCode()
+    {
+        int max = 0;
+        foreach (var (raylib, _) in keyMap) max = Math.Max(max, (int)raylib);
+        var codes = new Key[max + 1];
+        foreach (var (raylib, key) in keyMap) codes[(int)raylib] = key;
+        return codes;
     }
 
     static (KeyboardKey, Key)[] BuildKeyMap()

@@ -32,6 +32,8 @@ public struct GamepadState
 /// </summary>
 public sealed class Gamepad
 {
+    static Gamepad() => StaticState.Register(Reset);
+
     public const int MaxGamepads = 8;
     const int ButtonCount = (int)GamepadButton.Select + 1;
 
@@ -99,7 +101,8 @@ public sealed class Gamepad
             if (!pad.Connected) { pad.Connected = true; pad.buttons = 0; changed = true; }
             pad.Name = raw.Name ?? "Gamepad";
             pad.buttonsPrev = pad.buttons;
-            pad.buttons = raw.Buttons & ((1u << ButtonCount) - 1);
+            pad.buttons = (raw.Buttons | InputFeed.gamepadLatch[i]) & ((1u << ButtonCount) - 1);
+            InputFeed.gamepadLatch[i] = 0;
             pad.LeftStickRaw = Finite(raw.LeftStick);
             pad.RightStickRaw = Finite(raw.RightStick);
             pad.LeftStick = ApplyRadialDeadZone(pad.LeftStickRaw, DeadZoneMin, DeadZoneMax);
@@ -140,6 +143,8 @@ public sealed class Gamepad
 /// </summary>
 public static class Accelerometer
 {
+    static Accelerometer() => StaticState.Register(Reset);
+
     public static bool Present => InputFeed.acceleration.HasValue;
     public static bool Enabled { get; private set; }
     public static Vector3 Acceleration { get; private set; }

@@ -4,11 +4,13 @@ namespace Roadwreck.Engine;
 
 /// <summary>
 /// Where devices write their raw state: the desktop layer each frame from the window's devices, the
-/// headless host from tests and scripted runs. Presses and releases between two frames are latched so a
-/// quick tap still reads as down in one frame and up in the next. <see cref="Input.BeginFrame"/> reads it.
+/// headless host from tests and scripted runs. A key, mouse button or gamepad button pressed and released
+/// between two frames is latched, so the quick tap still reads as down in one frame and up in the next. <see cref="Input.BeginFrame"/> reads it.
 /// </summary>
 public static class InputFeed
 {
+    static InputFeed() => StaticState.Register(Reset);
+
     internal static readonly bool[] keys = new bool[Input.KeyCount];
     internal static readonly bool[] keyLatch = new bool[Input.KeyCount];
     internal static readonly bool[] mouse = new bool[Input.MouseButtonCount];
@@ -18,6 +20,7 @@ public static class InputFeed
     internal static Vector2 scroll;
     internal static bool touchSeen;
     internal static readonly GamepadState[] gamepads = new GamepadState[Gamepad.MaxGamepads];
+    internal static readonly uint[] gamepadLatch = new uint[Gamepad.MaxGamepads];
     internal static Vector3? acceleration;
 
     struct RawFinger
@@ -129,6 +132,7 @@ public static class InputFeed
     public static void SetGamepad(int index, in GamepadState state)
     {
         if ((uint)index >= (uint)gamepads.Length) return;
+        gamepadLatch[index] = state.Connected ? gamepadLatch[index] | (state.Buttons & ~gamepads[index].Buttons) : 0;
         gamepads[index] = state;
     }
 
@@ -142,6 +146,7 @@ public static class InputFeed
         mousePosition = mouseDelta = scroll = Vector2.Zero;
         Array.Clear(fingers);
         Array.Clear(gamepads);
+        Array.Clear(gamepadLatch);
         touchSeen = false;
         acceleration = null;
     }

@@ -8,6 +8,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class AnalyticsService
 {
+    static AnalyticsService() => StaticState.Register(Reset);
+
     public const string FileName = "analytics.log";
 
     static readonly List<string> sent = new();
@@ -41,7 +43,9 @@ public static class AnalyticsService
         try
         {
             Directory.CreateDirectory(PlatformServices.DataDirectory);
+#pragma warning disable RS0030 // the event log records when each event was sent; nothing simulated reads it
             var stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             File.AppendAllText(LogFilePath, stamp + "\t" + name.ReplaceLineEndings(" ") + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

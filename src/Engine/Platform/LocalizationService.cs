@@ -12,6 +12,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class LocalizationService
 {
+    static LocalizationService() => StaticState.Register(Reset);
+
     public const string Folder = "Localization";
 
     static readonly string[] preferredOrder =
@@ -94,6 +96,20 @@ public static class LocalizationService
         if (current is null || !current.TryGetValue(term, out var text)) return term;
         if (fixRightToLeft && Array.IndexOf(rightToLeft, currentLanguage) >= 0) return ReverseLines(text);
         return text;
+    }
+
+    /// <summary>The term whose text in the current language is <paramref name="text"/> (a term without a
+    /// translation is its own text); false when no term shows that text.</summary>
+    public static bool TryFindTerm(string text, out string term)
+    {
+        EnsureLoaded();
+        term = "";
+        if (string.IsNullOrEmpty(text) || current is null) return false;
+        foreach (var (key, value) in current)
+            if (string.Equals(value, text, StringComparison.Ordinal)) { term = key; return true; }
+        foreach (var table in tables.Values)
+            if (table.ContainsKey(text) && !current.ContainsKey(text)) { term = text; return true; }
+        return false;
     }
 
     /// <summary>Whether the current language has its own text for <paramref name="term"/>.</summary>

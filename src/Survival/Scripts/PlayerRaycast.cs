@@ -20,6 +20,10 @@ public sealed partial class PlayerRaycast : Behaviour
     /// <summary>Layers the aim ray can hit; the install checks ignore it.</summary>
     public int interactLayer = Layers.DefaultRaycastLayers;
 
+    /// <summary>Layers of solid scenery (terrain, walls) that stop the aim ray without being aimed at, so
+    /// nothing behind them is offered (a scene leaves out the player's own layer).</summary>
+    public int aimBlockLayers = Layers.DefaultRaycastLayers;
+
     /// <summary>The prompt.</summary>
     public Text? interactText;
 
@@ -44,10 +48,13 @@ public sealed partial class PlayerRaycast : Behaviour
     public AudioClip? installSound;
 
     SceneObject? currentCar;
+    CarEnterExit? carEnterExit;
+    GasSystems? currentGasSystem;
     SceneObject? heldObject;
     Rigidbody? heldRigidbody;
     Food? heldFood;
     Health? heldHealth;
+    GasCan? heldGasCan;
 
     // The 15 held-part references and the 15 install targets, indexed like PartClasses (check order).
     readonly CarPart?[] heldParts = new CarPart?[PartClasses.Length];
@@ -143,9 +150,11 @@ public sealed partial class PlayerRaycast : Behaviour
             case "enter":
                 SetPrompt("Get in the car");
                 currentCar = target;
+                carEnterExit = target.GetComponent<CarEnterExit>();
+                currentGasSystem = FuelWatchOf(target);
                 canInteract = true;
                 ShowButton(mobileActionButton, true);
-                // Getting in waits for the car's entry component; until the car has one, E does nothing here.
+                if (act && carEnterExit.IsAlive()) DoAction();
                 break;
 
             case "take":
@@ -227,18 +236,25 @@ public sealed partial class PlayerRaycast : Behaviour
         }
 
         if (!canInteract) return;
-        if (heldRigidbody.IsAlive()) PickupObject();
+        if (carEnterExit.IsAlive()) DoAction();
+        else if (heldRigidbody.IsAlive()) PickupObject();
         else if (targetOpenClose.IsAlive()) targetOpenClose.Toggle();
     }
 
     /// <summary>Gets into the aimed car, then forgets what the aim recorded.</summary>
-    public void DoAction() => ResetInteraction();
+    public void DoAction()
+    {
+        if (carEnterExit.IsAlive()) carEnterExit.EnterCar();
+        ResetInteraction();
+    }
 
     /// <summary>Forgets what the aim and the carrying side recorded (the lid and the carrying flag stay).</summary>
     public void ResetInteraction()
     {
         EmptyPrompt();
         currentCar = null;
+        carEnterExit = null;
+        currentGasSystem = null;
         heldObject = null;
         ForgetCarried();
         canInteract = false;
@@ -261,8 +277,14 @@ public sealed partial class PlayerRaycast : Behaviour
     }
 
     /// <summary>The aim ray: from the camera along its forward direction, <see cref="rayLength"/> long, on
-    /// <see cref="interactLayer"/>.</summary>
-    bool CastAim([NotNullWhen(true)] out SceneObject? hitObject) => CastFromCamera(interactLayer, out hitObject);
+    /// <see cref="interactLayer"/>; solid scenery on <see cref="aimBlockLayers"/> in front stops it.</summary>
+    bool CastAim([NotNullWhen(true)] out SceneObject? hitObject)
+    {
+        if (!CastFromCamera(interactLayer | aimBlockLayers, out hitObject)) return false;
+        if ((interactLayer & (1 << hitObject.Layer)) != 0) return true;
+        hitObject = null;
+        return false;
+    }
 
     /// <summary>The install check ray: as the aim ray but against every layer ray casts hit by default.</summary>
     bool CastCheck([NotNullWhen(true)] out SceneObject? hitObject) => CastFromCamera(Layers.DefaultRaycastLayers, out hitObject);
