@@ -117,13 +117,14 @@ public static class Program
         bool fault = false;
         if (run is not null)
         {
+            if (o.Screenshot is { } path) run.ScreenshotHook = () => backend.RequestScreenshot(path);
             host.BeforeFrame += () =>
             {
                 if (run.Finished || fault) return;
                 if (!Step(run)) fault = true;
                 if (run.Finished || fault)
                 {
-                    if (o.Screenshot is not null) backend.RequestScreenshot(o.Screenshot);
+                    if (o.Screenshot is not null && !run.ScreenshotTaken) backend.RequestScreenshot(o.Screenshot);
                     backend.RequestQuit(fault ? 1 : run.ExitCode);
                 }
             };

@@ -19,6 +19,7 @@ public static class PlatformServices
     static bool focusPaused, attached;
     static string? dataDirectory;
     static string currentLanguage = SystemLanguageCode();
+    static string? systemLanguage;
 
     /// <summary>True when the game should use the phone layout (every on-screen control). False on a desktop
     /// unless the executable's <c>--mobile</c> switch or a setting asks for it.</summary>
@@ -104,6 +105,25 @@ public static class PlatformServices
             var i = Array.IndexOf(languageCodes, currentLanguage);
             return i < 0 ? 0 : i;
         }
+    }
+
+    /// <summary>The device's system language by its English name without region ("English", "Russian",
+    /// "German"...), from the user interface culture; settable for tests and the desktop layer.</summary>
+    public static string SystemLanguage
+    {
+        get => systemLanguage ??= SystemLanguageName(CultureInfo.CurrentUICulture);
+        set => systemLanguage = string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+    }
+
+    /// <summary>The English name of a culture's language without its region; "English" for the invariant culture.</summary>
+    public static string SystemLanguageName(CultureInfo culture)
+    {
+        var c = culture;
+        while (!c.IsNeutralCulture && !Equals(c.Parent, CultureInfo.InvariantCulture) && !Equals(c, CultureInfo.InvariantCulture)) c = c.Parent;
+        if (Equals(c, CultureInfo.InvariantCulture) || string.IsNullOrEmpty(c.Name)) return "English";
+        var name = c.EnglishName;
+        var paren = name.IndexOf('(');
+        return paren > 0 ? name[..paren].TrimEnd() : name;
     }
 
     /// <summary>The language code of a language identifier ("en" for an unknown one).</summary>
@@ -213,6 +233,7 @@ public static class PlatformServices
         timeScale = 1f;
         masterVolume = 1f;
         currentLanguage = SystemLanguageCode();
+        systemLanguage = null;
     }
 
     static string SystemLanguageCode()
