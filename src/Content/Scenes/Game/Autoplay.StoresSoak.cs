@@ -22,10 +22,10 @@ static class StoresSoakAutoplay
     [Autoplay("stores-soak")]
     static IEnumerator Run(AutoplayRun run)
     {
-        var clock = Stopwatch.StartNew();
+        long start = Now();
         while (SceneLoader.ActiveSceneName != "Menu")
         {
-            if (clock.Elapsed.TotalSeconds > StepTimeout) { run.Fail("timed out waiting for the menu"); yield break; }
+            if (Since(start) > StepTimeout) { run.Fail("timed out waiting for the menu"); yield break; }
             yield return null;
         }
         // A few frames for the menu to show its buttons.
@@ -38,7 +38,7 @@ static class StoresSoakAutoplay
         yield return null;
         while (!IsShown("ButtonStart"))
         {
-            if (clock.Elapsed.TotalSeconds > StepTimeout) { run.Fail("timed out waiting for the start button"); yield break; }
+            if (Since(start) > StepTimeout) { run.Fail("timed out waiting for the start button"); yield break; }
             yield return null;
         }
         if (!Click("ButtonStart", run)) yield break;
@@ -46,17 +46,17 @@ static class StoresSoakAutoplay
         InputFeed.SetMouseButton(0, false);
         while (SceneLoader.ActiveSceneName != GameScene.Name || Scene.FindObjectOfType<PlayerRaycast>() is null)
         {
-            if (clock.Elapsed.TotalSeconds > StepTimeout) { run.Fail("timed out waiting for the game"); yield break; }
+            if (Since(start) > StepTimeout) { run.Fail("timed out waiting for the game"); yield break; }
             yield return null;
         }
         run.Say("soak: in the game");
 
         int step = PlayerDataStore.GetInt(StepKey, 0);
-        var playing = Stopwatch.StartNew();
+        long playing = Now();
         double next = 0;
-        while (playing.Elapsed.TotalSeconds < PlaySeconds)
+        while (Since(playing) < PlaySeconds)
         {
-            if (playing.Elapsed.TotalSeconds >= next)
+            if (Since(playing) >= next)
             {
                 next += StepSeconds;
                 PlayerDataStore.SetInt(StepKey, ++step, true);
@@ -66,6 +66,12 @@ static class StoresSoakAutoplay
         }
         run.Finish(0);
     }
+
+#pragma warning disable RS0030 // a crash test counts real seconds, which the frames of a headless run do not follow
+    static long Now() => Stopwatch.GetTimestamp();
+
+    static double Since(long timestamp) => Stopwatch.GetElapsedTime(timestamp).TotalSeconds;
+#pragma warning restore RS0030
 
     static bool IsShown(string name) => Scene.Active?.FindByName(name) is { ActiveInHierarchy: true };
 
