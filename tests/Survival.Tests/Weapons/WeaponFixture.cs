@@ -11,7 +11,7 @@ namespace Roadwreck.Survival.Tests.Weapons;
 /// the pistol, shotgun and rifle under the camera (inactive at load, each with its own text), a weapon
 /// manager over them with icons, a fire button and a common text, and a bullet-hole template.
 /// </summary>
-sealed class WeaponFixture
+public sealed class WeaponFixture
 {
     public const float EyeHeight = 1.6f;
     public static readonly string[] GunNames = { "Pistol", "Shotgun", "Rifle" };
@@ -29,9 +29,13 @@ sealed class WeaponFixture
     public required SceneObject Wall { get; init; }
     public required QuestManager Quests { get; init; }
 
-    public GunSystems Pistol => Guns[0];
+    public PlayerRaycast? Hub { get; init; }
+    public SceneObject[] Pickups { get; init; } = Array.Empty<SceneObject>();
 
-    public static WeaponFixture Build(SimulationHost host, Action? content = null, Action<GunSystems>? gun = null, bool withManager = true)
+    /// <summary>Builds the range; <paramref name="hub"/> adds the interaction hub on the player, <paramref name="pickups"/>
+    /// the three guns' pick-ups (tagged, 3 m ahead and to the sides), <paramref name="content"/> what the test needs.</summary>
+    public static WeaponFixture Build(SimulationHost host, Action<GunSystems[]>? content = null, Action<GunSystems>? gun = null,
+        bool hub = false, bool pickups = false)
     {
         WeaponFixture? f = null;
         host.Load("Range", _ =>
@@ -79,21 +83,44 @@ sealed class WeaponFixture
                 icons[i].SceneObject.AddComponent<Button>();
             }
             var fire = Widgets.Image(canvas.Transform, "FireButton", new(60f, 60f)).SceneObject;
+            fire.SetActive(false);
             var common = Widgets.Text(canvas.Transform, "CommonAmmo", "", 14, new(80f, 20f));
+            var pickupObjects = new SceneObject[pickups ? 3 : 0];
+            for (int i = 0; i < pickupObjects.Length; i++)
+            {
+                pickupObjects[i] = Target(GunNames[i] + "Pickup", GunNames[i].ToLowerInvariant(), 3f);
+                pickupObjects[i].Transform.Position = new Vector3(-3f + 3f * i, EyeHeight, 3f);
+            }
             var managerObject = new SceneObject("Weapons");
             var manager = managerObject.AddComponent<WeaponManager>(m =>
             {
                 for (int i = 0; i < 3; i++)
-                    m.Weapons.Add(new WeaponManager.WeaponSlot { weaponObject = guns[i].SceneObject, weaponIcon = icons[i] });
+                    m.Weapons.Add(new WeaponManager.WeaponSlot
+                    {
+                        weaponObject = guns[i].SceneObject,
+                        weaponIcon = icons[i],
+                        levelWeaponObject = pickups ? pickupObjects[i] : null,
+                    });
                 m.mobileButtons.Add(fire);
                 m.commonAmmoText = common;
             });
-            if (!withManager) managerObject.SetActive(false);
-            content?.Invoke();
+            PlayerRaycast? raycast = null;
+            if (hub)
+            {
+                var prompt = Widgets.Text(canvas.Transform, "Prompt", "", 14, new(200f, 20f));
+                raycast = player.AddComponent<PlayerRaycast>(r =>
+                {
+                    r.raycastCamera = camera;
+                    r.interactText = prompt;
+                    r.interactLayer = Layers.DefaultRaycastLayers & ~(1 << GameLayers.Player);
+                });
+            }
+            content?.Invoke(guns);
             f = new WeaponFixture
             {
                 Host = host, Player = player, Health = health, Camera = camera, Guns = guns, GunTexts = texts,
                 Icons = icons, Manager = manager, Common = common, FireButton = fire, Wall = wall, Quests = quests,
+                Hub = raycast, Pickups = pickupObjects,
             };
         });
         host.Step();
