@@ -172,7 +172,7 @@ public static partial class GameScene
         {
             var icon = Widgets.Image(root, names[i], new Vector2(170f, 80f), new Vector2(-480f + 180f * i, 150f), new Color(0.1f, 0.1f, 0.12f, 0.7f), BottomRight);
             icon.SceneObject.AddComponent<Button>();
-            string label = mobile ? labels[i] : $"{i + 1}  {labels[i]}";
+            string label = mobile ? T(labels[i]) : $"{i + 1}  {T(labels[i])}";
             var text = Label(icon.Transform, "Label", label, 28, new Vector2(160f, 70f), Vector2.Zero);
             text.RaycastTarget = false;
             icon.SceneObject.SetActive(false);
@@ -186,7 +186,7 @@ public static partial class GameScene
     {
         var button = Widgets.Image(root, "FireButton", new Vector2(200f, 200f), new Vector2(-200f, 560f), new Color(0.9f, 0.25f, 0.2f, 0.75f), BottomRight);
         button.Shape = ImageShape.Circle;
-        Label(button.Transform, "Label", "FIRE", 40, new Vector2(180f, 80f), Vector2.Zero).RaycastTarget = false;
+        Label(button.Transform, "Label", T("Fire"), 40, new Vector2(180f, 80f), Vector2.Zero).RaycastTarget = false;
         var trigger = button.SceneObject.AddComponent<EventTrigger>();
         trigger.AddListener(EventTriggerType.PointerDown, _ => { foreach (var g in guns) g.StartFire(); });
         trigger.AddListener(EventTriggerType.PointerUp, _ => { foreach (var g in guns) g.StopFire(); });
