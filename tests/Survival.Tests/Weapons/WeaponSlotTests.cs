@@ -102,6 +102,8 @@ public class WeaponSlotTests
         for (int i = 0; i < 3; i++) f.Manager.AddWeapon(i);
         var pistol = f.Draw(0);
         f.Shoot(pistol, 2);
+        host.Advance(0.6f); // the half-second refresh
+        Assert.Equal("8/28", f.Common.Value);
         f.Manager.ActivateWeapon(2);
         host.Advance(0.6f);
         Assert.Equal(new[] { "8/28", "10/30", "30/90" }, f.GunTexts.Select(t => t.Value));
