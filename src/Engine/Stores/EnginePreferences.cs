@@ -245,7 +245,9 @@ public static class EnginePreferences
         TakeOutcome();
         if (!dirty) return;
         if (float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0f) sinceChange += realDeltaSeconds;
+#pragma warning disable RS0030 // the autosave is due a real second after the change, however long the frames take
         if (sinceChange >= AutosaveDelay || Stopwatch.GetElapsedTime(changedAt).TotalSeconds >= AutosaveDelay) Save();
+#pragma warning restore RS0030
     }
 
     static void MarkChanged()
@@ -253,7 +255,9 @@ public static class EnginePreferences
         if (dirty) return;
         dirty = true;
         sinceChange = 0f;
+#pragma warning disable RS0030
         changedAt = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
     }
 
     /// <summary>Logs what the writer reported; after a failure the values count as changed again, so the next tick retries.</summary>

@@ -53,6 +53,7 @@ internal sealed class PreferencesWriter
     }
 
     /// <summary>Blocks until nothing is waiting or being written; false when <paramref name="timeout"/> ran out first.</summary>
+#pragma warning disable RS0030 // a real-time limit on waiting for the writer thread
     public bool WaitIdle(TimeSpan timeout)
     {
         long end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
@@ -66,6 +67,7 @@ internal sealed class PreferencesWriter
         }
         return true;
     }
+#pragma warning restore RS0030
 
     /// <summary>The outcome of the newest finished write not yet taken.</summary>
     public bool TryTakeOutcome(out Outcome result)

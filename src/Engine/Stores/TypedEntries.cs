@@ -173,5 +173,8 @@ internal static class TypedEntries
         _ => ex.GetType().Name + ": " + ex.Message,
     };
 
+    /// <summary>Date and time for the name of a kept-aside file (wall clock; nothing simulated reads it).</summary>
+#pragma warning disable RS0030
     public static string Timestamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 }
