@@ -13,7 +13,7 @@ namespace Roadwreck.Engine.Desktop;
 /// </summary>
 internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposable
 {
-    const int MaxLights = 8;
+    const int MaxLights = ShaderLibrary.MaxLights;
 
     /// <summary>The far plane the current view is drawn to (the camera's, scaled by the quality level).</summary>
     float viewFar = 1000f;
@@ -93,6 +93,7 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
     {
         windowW = width;
         windowH = height;
+        DrawTimings.Start();
         gpu.BeginFrame();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         current = null;
