@@ -283,6 +283,29 @@ public class AssistTrackTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_presets_tyre_curves_set_the_grip_of_the_wheels()
+    {
+        // Half the sideways peak and a lower tail: the car turns more slowly at the same speed and lock.
+        (float yawRate, float peak) Turn(float peak, float tail)
+        {
+            using var scope = Preset(p => { p.sidewaysExtremumValue = peak; p.sidewaysAsymptoteValue = tail; });
+            using var t = new DriveTrack();
+            t.SpeedUpTo(50f);
+            t.Set(0.3f, 0f, 1f, 0f);
+            float yaw = 0f;
+            int steps = 0;
+            t.Drive(() => false, 1.5f, () => { yaw += t.Body.AngularVelocity.Y; steps++; });
+            return (yaw / steps, t.Car.RearLeftWheelCollider!.WheelCollider!.SidewaysFriction.ExtremumValue);
+        }
+
+        var grippy = Turn(1f, 0.75f);
+        var slippery = Turn(0.5f, 0.4f);
+        output.WriteLine($"turning at {grippy.yawRate:F3} rad/s on a sideways peak of {grippy.peak}, {slippery.yawRate:F3} rad/s on {slippery.peak}");
+        Assert.Equal(0.5f, slippery.peak, 3);
+        Assert.True(slippery.yawRate < 0.85f * grippy.yawRate);
+    }
+
+    [Fact]
     public void The_centre_of_mass_assister_moves_weight_toward_the_inside_of_a_turn_and_the_opposite_kind_outward()
     {
         float OuterShare(VKT_Motrane.COMAssisterTypes kind)

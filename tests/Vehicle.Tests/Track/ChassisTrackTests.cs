@@ -149,6 +149,30 @@ public class ChassisTrackTests(ITestOutputHelper output)
         Assert.True(grass.yawRate < 0.8f * asphalt.yawRate);
     }
 
+    // Ground -> drive torque left of 400 N·m at a forward slip of 0.4: asphalt allows 0.25 of slip, so traction control
+    // cuts by (1 - 0.4 × 0.5)² = 0.64; grass allows 0.5 and leaves it whole
+    [Theory]
+    [InlineData(false, 256f)]
+    [InlineData(true, 400f)]
+    public void Traction_control_allows_the_slip_of_the_ground_under_the_wheel(bool grass, float expected)
+    {
+        using var track = new DriveTrack();
+        var car = track.Car;
+        if (grass)
+        {
+            track.PlaceAt(new Vector3(200f, 0.2f, -140f), Quaternion.Identity);
+            track.Settle(1f);
+        }
+        track.SpeedUpTo(20f);
+        var wheel = car.RearLeftWheelCollider!;
+        Assert.Equal(grass ? 1 : 0, wheel.groundIndex);
+
+        wheel.wheelSlipAmountForward = 0.4f;
+        wheel.ApplyMotorTorque(400f);
+        Assert.Equal(expected, wheel.WheelCollider!.MotorTorque, 1);
+        Assert.Equal(!grass, car.TCSAct);
+    }
+
     [Fact]
     public void Traction_control_tames_wheelspin_and_launches_quicker()
     {
