@@ -10,6 +10,7 @@ namespace Roadwreck.Desktop.Tests;
 /// reached by 0, 1, 2 and 3 point lights, seen from straight above in an otherwise dark scene. Every light
 /// must show as a bright spot on its tile and the tile no light reaches must stay dark.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class LightCountPictureTests : IDisposable
 {
     const string SceneName = "light count check";
@@ -64,16 +65,20 @@ public sealed class LightCountPictureTests : IDisposable
         return ((int)((0.5f + x / (2f * halfW)) * Width), (int)((0.5f - z / (2f * halfH)) * Height));
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void Every_light_reaching_a_tile_lights_it_whatever_their_number()
     {
-        Skip.IfNot(GameProcess.HasDisplay, "no display (run under xvfb-run)");
+        GameProcess.RequireDisplay();
         var shot = folder["lights.png"];
         SceneLoader.Register(SceneName, Build);
         var backend = new DesktopBackend();
         var host = new EngineHost(backend);
         SceneLoader.LoadNow(SceneName);
-        int code = backend.Run(host, new DesktopOptions { Width = Width, Height = Height, Resizable = false, MaxFrames = 4, ScreenshotPath = shot });
+        // Every light counts: the highest quality level hands a draw all eight.
+        QualitySettings.SetQualityLevel(QualitySettings.Count - 1);
+        int code;
+        try { code = backend.Run(host, new DesktopOptions { Width = Width, Height = Height, Resizable = false, MaxFrames = 4, ScreenshotPath = shot }); }
+        finally { QualitySettings.Reset(); }
         Assert.Equal(0, code);
         var pic = Picture.Load(shot);
 

@@ -43,11 +43,11 @@ public sealed class TerrainPictureTests : IDisposable
 
     static Picture Start()
     {
-        Skip.IfNot(GameProcess.HasDisplay, "no display (run under xvfb-run)");
+        GameProcess.RequireDisplay();
         return Picture.Load(shot.Value);
     }
 
-    [SkippableTheory]
+    [DisplayTheory]
     [MemberData(nameof(NearGround))]
     public void Ground_near_the_camera_keeps_its_colours(string region, float left, float top, float right, float bottom, float r, float g, float b)
     {
@@ -58,7 +58,7 @@ public sealed class TerrainPictureTests : IDisposable
             $"{region} is {mean}, was {expected}");
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void Far_ground_shows_no_sky_below_the_horizon()
     {
         var pic = Start();
