@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Roadwreck.Content;
 using Roadwreck.Content.Scenes;
 using Roadwreck.Engine;
 using Roadwreck.Engine.Testing;
@@ -50,7 +51,7 @@ public sealed class VehicleBenchmark : IBenchmark
         var all = new List<VKT_Motrane>();
         host.Load("Vehicle bench", _ =>
         {
-            var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+            var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
             for (int i = 0; i < cars; i++)

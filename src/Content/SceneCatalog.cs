@@ -16,6 +16,7 @@ public static class SceneCatalog
     /// <summary>Registers every scene builder with the <see cref="SceneLoader"/> (again after a host reset).</summary>
     public static void RegisterAll()
     {
+        GameLayers.NameAll();
         foreach (var (name, method) in Scan<SceneBuilderAttribute>(a => a.Name))
         {
             var build = (Action<Scene>)method.CreateDelegate(typeof(Action<Scene>));

@@ -5,6 +5,8 @@ namespace Roadwreck.Engine;
 /// <summary>The ears of the scene; the last enabled listener is used. Global volume and pause live here.</summary>
 public sealed class AudioListener : Behaviour
 {
+    static AudioListener() => StaticState.Register(Reset);
+
     static float volume = 1f;
 
     /// <summary>Global volume 0..1.</summary>

@@ -7,6 +7,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public sealed class AudioMixer
 {
+    static AudioMixer() => StaticState.Register(Reset);
+
     static AudioMixer? main;
     readonly List<AudioMixerGroup> groups = new();
     readonly Dictionary<string, AudioMixerGroup> exposed = new(StringComparer.Ordinal);

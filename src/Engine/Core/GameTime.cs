@@ -6,6 +6,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class GameTime
 {
+    static GameTime() => StaticState.Register(Reset);
+
     static float timeScale = 1f;
     static float fixedDeltaTime = 0.02f;
 

@@ -1,6 +1,9 @@
 namespace Roadwreck.Engine;
 
-/// <summary>The 32 named layers of scene objects.</summary>
+/// <summary>
+/// The 32 layers of scene objects. The engine names its built-in layers; a game names the rest with
+/// <see cref="SetName"/> at start-up.
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
@@ -8,14 +11,6 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    public const int VKT_Vehicle = 8;
-    public const int VKT_WheelCollider = 9;
-    public const int VKT_DetachablePart = 10;
-    public const int VKT_Prop = 11;
-    public const int Player = 12;
-    public const int Ground = 13;
-    public const int Zombie = 14;
-    public const int Pickup = 15;
 
     static readonly string[] names = new string[32];
 
@@ -26,14 +21,16 @@ public static class Layers
         names[IgnoreRaycast] = "Ignore Raycast";
         names[Water] = "Water";
         names[UI] = "UI";
-        names[VKT_Vehicle] = "VKT_Vehicle";
-        names[VKT_WheelCollider] = "VKT_WheelCollider";
-        names[VKT_DetachablePart] = "VKT_DetachablePart";
-        names[VKT_Prop] = "VKT_Prop";
-        names[Player] = "Player";
-        names[Ground] = "Ground";
-        names[Zombie] = "Zombie";
-        names[Pickup] = "Pickup";
+    }
+
+    /// <summary>Names layer <paramref name="layer"/> (0 to 31); a built-in layer keeps its name.</summary>
+    public static void SetName(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(layer, 31);
+        if (layer is Default or TransparentFX or IgnoreRaycast or Water or UI)
+            throw new ArgumentException($"Layer {layer} is built in ({names[layer]}).", nameof(layer));
+        names[layer] = name;
     }
 
     /// <summary>The layer's index, or -1 when no layer has that name.</summary>

@@ -6,6 +6,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class Log
 {
+    static Log() => StaticState.Register(Clear);
+
     const int SinkCapacity = 4096;
     static readonly List<LogEntry> sink = new();
 

@@ -6,6 +6,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public sealed class MainThread : SynchronizationContext
 {
+    static MainThread() => StaticState.Register(Reset);
+
     static readonly object gate = new();
     static readonly Queue<(SendOrPostCallback cb, object? state)> queue = new();
     static readonly Queue<(SendOrPostCallback cb, object? state)> running = new();

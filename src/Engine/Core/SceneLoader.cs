@@ -6,6 +6,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class SceneLoader
 {
+    static SceneLoader() => StaticState.Register(Reset, order: -1);
+
     static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     static string? requested;
 
@@ -76,11 +78,17 @@ public static class SceneLoader
         return scene;
     }
 
-    internal static void Reset()
+    /// <summary>Unloads the active scene at once and drops a pending load (a host shutting down).</summary>
+    public static void UnloadActive()
     {
         requested = null;
         Scene.Active?.Unload();
         Scene.Active = null;
+    }
+
+    internal static void Reset()
+    {
+        UnloadActive();
         Loaded = null;
         Unloading = null;
     }

@@ -32,6 +32,8 @@ public struct GamepadState
 /// </summary>
 public sealed class Gamepad
 {
+    static Gamepad() => StaticState.Register(Reset);
+
     public const int MaxGamepads = 8;
     const int ButtonCount = (int)GamepadButton.Select + 1;
 
@@ -141,6 +143,8 @@ public sealed class Gamepad
 /// </summary>
 public static class Accelerometer
 {
+    static Accelerometer() => StaticState.Register(Reset);
+
     public static bool Present => InputFeed.acceleration.HasValue;
     public static bool Enabled { get; private set; }
     public static Vector3 Acceleration { get; private set; }

@@ -10,6 +10,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class Input
 {
+    static Input() => StaticState.Register(Reset);
+
     internal const int KeyCount = (int)Key.Menu + 1;
     internal const int MouseButtonCount = 5;
     internal const int MaxTouches = 16;
@@ -219,9 +221,5 @@ public static class Input
         MultiTouchEnabled = true;
         MousePresent = true;
         frameOfLastSample = -1;
-        InputFeed.Reset();
-        Gamepad.Reset();
-        Accelerometer.Reset();
-        InputActionSystem.Reset();
     }
 }

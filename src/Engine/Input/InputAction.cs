@@ -440,6 +440,8 @@ internal struct InteractionDef
 /// <summary>Updates the enabled actions once per frame, from <see cref="Input.BeginFrame"/>.</summary>
 public static class InputActionSystem
 {
+    static InputActionSystem() => StaticState.Register(Reset);
+
     static readonly List<InputAction> enabled = new();
     static InputAction[] snapshot = Array.Empty<InputAction>();
     static bool dirty;

@@ -9,6 +9,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class InputFeed
 {
+    static InputFeed() => StaticState.Register(Reset);
+
     internal static readonly bool[] keys = new bool[Input.KeyCount];
     internal static readonly bool[] keyLatch = new bool[Input.KeyCount];
     internal static readonly bool[] mouse = new bool[Input.MouseButtonCount];

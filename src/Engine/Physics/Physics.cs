@@ -9,6 +9,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class Physics
 {
+    static Physics() => StaticState.Register(Reset);
+
     static Vector3 gravity = new(0f, -9.81f, 0f);
     static readonly int[] collisionMask = NewMatrix();
 

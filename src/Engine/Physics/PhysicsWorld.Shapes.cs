@@ -184,6 +184,7 @@ public sealed partial class PhysicsWorld
             shapeOwners[shape.ShapeId] = p.Collider;
         }
         ApplyMass(rb);
+        MeasureSize(rb);
         ApplyMaterial(body, rb.colliders);
         body.Orientation = Conv.J(bodyRot);
         body.Position = Conv.J(bodyPos + Vector3.Transform(rb.comOffset, bodyRot));

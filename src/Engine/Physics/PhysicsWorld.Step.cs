@@ -126,11 +126,8 @@ public sealed partial class PhysicsWorld
             float max = rb.MaxAngularVelocity;
             float w2 = w.LengthSquared();
             if (w2 > max * max) w *= max / MathF.Sqrt(w2);
-            if (!Conv.IsFinite(v) || !Conv.IsFinite(w))
-            {
-                Log.Warning($"Rigidbody '{rb.Name}': velocity became invalid; stopped.");
-                v = w = Vector3.Zero;
-            }
+            if (!SoundMotion(v, w)) { PutBack(rb, "its velocity became non-finite or ran away"); continue; }
+            ChooseSweep(rb, v, w, dt);
             // Raw writes: the engine's setters would count as a wake-up and keep resting bodies awake.
             ref var d = ref body.Data;
             d.Velocity = Conv.J(v);
@@ -202,12 +199,9 @@ public sealed partial class PhysicsWorld
             if (w2 > max * max) body.Data.AngularVelocity = Conv.J(w * (max / MathF.Sqrt(w2)));
             var rot = Quaternion.Normalize(Conv.Q(body.Orientation));
             var pos = Conv.V(body.Position) - Vector3.Transform(rb.comOffset, rot);
-            if (!Conv.IsFinite(pos))
+            if (!Conv.IsFinite(pos) || !IsFinite(rot) || !SoundMotion(Conv.V(body.Velocity), Conv.V(body.AngularVelocity)))
             {
-                Log.Warning($"Rigidbody '{rb.Name}': position became invalid; put back.");
-                TeleportBody(rb, rb.lastPosition, rb.lastRotation);
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
+                PutBack(rb, "the step left it with a non-finite pose or a runaway speed");
                 continue;
             }
             var tr = rb.tr;

@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
             var p = root ? t.LocalPosition : t.Position;
             var q = root ? t.LocalRotation : t.Rotation;
             if (p == rb.lastPosition && q == rb.lastRotation) continue;
+            if (!Conv.IsFinite(p) || !IsFinite(q)) { PutBack(rb, "its object was given a non-finite pose"); continue; }
             var s = t.LossyScale;
             if (s != rb.lastScale) { BuildBody(rb); continue; }
             if (rb.isKinematicInEngine && rb.moveRequested) continue;
@@ -113,7 +114,10 @@ public sealed partial class PhysicsWorld
         if (rb.body is null) return;
         Prepare();
         var t = rb.tr;
-        TeleportBody(rb, t.Position, t.Rotation);
+        var p = t.Position;
+        var q = t.Rotation;
+        if (!Conv.IsFinite(p) || !IsFinite(q)) { PutBack(rb, "its object was given a non-finite pose"); return; }
+        TeleportBody(rb, p, q);
     }
 
     void TeleportBody(Rigidbody rb, Vector3 p, Quaternion q)

@@ -84,14 +84,22 @@ public sealed partial class Rigidbody : Behaviour
     internal bool shown;               // the transform shows an interpolated pose, not the physics pose
     internal Vector3 shownPosition;
     internal Quaternion shownRotation = Quaternion.Identity;
+    internal float thinHalf = float.MaxValue; // half the thinnest extent of its colliders, metres
+    internal float reach;              // farthest collider point from the centre of mass, metres
+    internal bool putBackReported;     // warned once that the body went bad and was put back
 
-    /// <summary>Mass in kilograms (greater than 0).</summary>
+    /// <summary>Mass in kilograms (greater than 0): zero, negative or non-finite values are refused with a warning.</summary>
     public float Mass
     {
         get => mass;
         set
         {
-            float m = float.IsFinite(value) ? MathF.Max(value, 1e-7f) : 1f;
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                Log.Warning($"Rigidbody '{Name}': mass {value} refused (it must be a finite number of kilograms above 0); it stays {mass} kg.");
+                return;
+            }
+            float m = MathF.Max(value, 1e-7f);
             if (m == mass) return;
             mass = m;
             world?.OnMassChanged(this);
@@ -245,6 +253,7 @@ public sealed partial class Rigidbody : Behaviour
         }
         set
         {
+            if (!float.IsFinite(value.X + value.Y + value.Z + value.W) || value.LengthSquared() < 1e-12f) return;
             Transform.Rotation = value;
             world?.SyncBody(this);
         }
@@ -335,6 +344,7 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>Turns the body to <paramref name="rotation"/> during the next physics step.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f) return;
         rotateRequested = true;
         rotateTarget = Quaternion.Normalize(rotation);
         world?.Attend(this);

@@ -29,6 +29,8 @@ public sealed class TerrainLayer
 /// </summary>
 public sealed class Terrain : Behaviour
 {
+    static Terrain() => StaticState.Register(ResetAll);
+
     static readonly List<Terrain> active = new();
 
     Vector3 size = new(100f, 20f, 100f);

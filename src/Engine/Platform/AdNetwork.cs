@@ -22,6 +22,8 @@ public enum AdOutcome
 /// </summary>
 public static class AdNetwork
 {
+    static AdNetwork() => StaticState.Register(Reset);
+
     public const int Interstitial = 1;
     public const int Banner = 2;
     public const int RewardedVideo = 4;

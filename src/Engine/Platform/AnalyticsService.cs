@@ -8,6 +8,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class AnalyticsService
 {
+    static AnalyticsService() => StaticState.Register(Reset);
+
     public const string FileName = "analytics.log";
 
     static readonly List<string> sent = new();

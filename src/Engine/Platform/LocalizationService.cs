@@ -12,6 +12,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class LocalizationService
 {
+    static LocalizationService() => StaticState.Register(Reset);
+
     public const string Folder = "Localization";
 
     static readonly string[] preferredOrder =

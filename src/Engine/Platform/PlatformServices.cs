@@ -9,6 +9,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class PlatformServices
 {
+    static PlatformServices() => StaticState.Register(Reset);
+
     /// <summary>The platform's language codes by language identifier (English 0, Russian 1, ... French 14).</summary>
     static readonly string[] languageCodes =
         { "en", "ru", "ja", "zh", "tr", "hi", "ko", "pt", "id", "de", "es", "it", "uk", "pl", "fr" };

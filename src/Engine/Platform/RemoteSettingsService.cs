@@ -11,6 +11,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class RemoteSettingsService
 {
+    static RemoteSettingsService() => StaticState.Register(Reset);
+
     public const string FileName = "remote-settings.json";
 
     static readonly Dictionary<string, JsonElement> config = new();

@@ -16,6 +16,8 @@ public enum DepthTextureMode { None = 0, Depth = 1, DepthNormals = 2 }
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    static Camera() => StaticState.Register(static () => Current = null);
+
     public const string MainCameraTag = "MainCamera";
 
     readonly List<CommandBuffer>[] commandBuffers = new List<CommandBuffer>[(int)CameraEvent.AfterEverything + 1];

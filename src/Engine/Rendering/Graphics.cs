@@ -3,6 +3,8 @@ namespace Roadwreck.Engine;
 /// <summary>Full-screen passes.</summary>
 public static class Graphics
 {
+    static Graphics() => StaticState.Register(Reset);
+
     static IGraphicsDevice device = new HeadlessGraphicsDevice();
 
     /// <summary>The device passes go to (headless by default).</summary>

@@ -15,7 +15,9 @@ public enum ParticleSystemStopBehavior { StopEmitting, StopEmittingAndClear }
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    // Each system gets its own seed; the count starts again with the engine's state, so a run is repeatable.
     static int seedCounter = 1;
+    static ParticleSystem() => StaticState.Register(static () => seedCounter = 1);
     static readonly Vector3 gravity = new(0f, -9.81f, 0f);
 
     readonly RandomSource random = new(seedCounter++ * 7919);

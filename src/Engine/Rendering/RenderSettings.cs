@@ -55,7 +55,11 @@ public static class RenderSettings
     /// <summary>Bumped by <see cref="DynamicGI.UpdateEnvironment"/>.</summary>
     public static int EnvironmentVersion { get; internal set; }
 
-    static RenderSettings() => ResetToDefaults();
+    static RenderSettings()
+    {
+        ResetToDefaults();
+        StaticState.Register(ResetToDefaults);
+    }
 
     public static void ResetToDefaults()
     {

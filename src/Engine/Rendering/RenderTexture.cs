@@ -9,6 +9,8 @@ public enum RenderTextureFormat { Default, ARGB32, ARGBHalf, RFloat, Depth }
 /// </summary>
 public partial class RenderTexture : Texture
 {
+    static RenderTexture() => StaticState.Register(ResetPool);
+
     static readonly List<RenderTexture> temporaryPool = new();
 
     public RenderTexture(int width, int height, int depthBufferBits = 24, RenderTextureFormat format = RenderTextureFormat.Default)

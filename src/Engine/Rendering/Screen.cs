@@ -3,6 +3,8 @@ namespace Roadwreck.Engine;
 /// <summary>Size of the drawing surface in pixels; the desktop backend keeps it current, headless runs use 1280 x 720.</summary>
 public static class Screen
 {
+    static Screen() => StaticState.Register(Reset);
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 

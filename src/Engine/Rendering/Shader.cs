@@ -10,6 +10,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class Shader
 {
+    static Shader() => StaticState.Register(ResetGlobals);
+
     static readonly Dictionary<string, int> ids = new(StringComparer.Ordinal);
     static readonly List<string> names = new() { "" };
 

@@ -10,6 +10,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class Resources
 {
+    static Resources() => StaticState.Register(Reset);
+
     public const string TypeMember = "$type";
 
     static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);

@@ -13,6 +13,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class EnginePreferences
 {
+    static EnginePreferences() => StaticState.Register(Reset);
+
     public const string FileName = "prefs.json";
     const int FormatVersion = 1;
 

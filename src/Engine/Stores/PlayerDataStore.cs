@@ -14,6 +14,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public static class PlayerDataStore
 {
+    static PlayerDataStore() => StaticState.Register(Reset);
+
     public const string PreferencesKey = "json-data";
     public const string SetAsideKey = "json-data.bad";
     public const float FloatTolerance = 1e-6f;

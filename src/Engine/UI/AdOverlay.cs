@@ -14,6 +14,8 @@ public static class AdOverlay
     static string countdown = "";
     static bool pressedOnSkip;
 
+    static AdOverlay() => StaticState.Register(static () => { shownSeconds = -1; countdown = ""; pressedOnSkip = false; });
+
     /// <summary>True while the overlay covers the screen.</summary>
     public static bool Visible => AdNetwork.Showing;
 

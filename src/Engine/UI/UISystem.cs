@@ -15,11 +15,15 @@ public sealed class UISystem : SceneSystem
     readonly List<PointerEventData> pointers = new();
     bool orderDirty = true;
 
+    const float DefaultDragThreshold = 5f, DefaultMultiClickTime = 0.3f;
+
+    static UISystem() => StaticState.Register(static () => { DragThreshold = DefaultDragThreshold; MultiClickTime = DefaultMultiClickTime; });
+
     /// <summary>Pixels a pointer moves from its press point before dragging starts.</summary>
-    public static float DragThreshold { get; set; } = 5f;
+    public static float DragThreshold { get; set; } = DefaultDragThreshold;
 
     /// <summary>Seconds between clicks that still count as one multi-click.</summary>
-    public static float MultiClickTime { get; set; } = 0.3f;
+    public static float MultiClickTime { get; set; } = DefaultMultiClickTime;
 
     /// <summary>Root canvases back to front (drawing order).</summary>
     public IReadOnlyList<Canvas> Canvases { get { RefreshOrder(); return ordered; } }

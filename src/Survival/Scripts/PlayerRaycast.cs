@@ -20,6 +20,10 @@ public sealed partial class PlayerRaycast : Behaviour
     /// <summary>Layers the aim ray can hit; the install checks ignore it.</summary>
     public int interactLayer = Layers.DefaultRaycastLayers;
 
+    /// <summary>Layers of solid scenery (terrain, walls) that stop the aim ray without being aimed at, so
+    /// nothing behind them is offered (a scene leaves out the player's own layer).</summary>
+    public int aimBlockLayers = Layers.DefaultRaycastLayers;
+
     /// <summary>The prompt.</summary>
     public Text? interactText;
 
@@ -261,8 +265,14 @@ public sealed partial class PlayerRaycast : Behaviour
     }
 
     /// <summary>The aim ray: from the camera along its forward direction, <see cref="rayLength"/> long, on
-    /// <see cref="interactLayer"/>.</summary>
-    bool CastAim([NotNullWhen(true)] out SceneObject? hitObject) => CastFromCamera(interactLayer, out hitObject);
+    /// <see cref="interactLayer"/>; solid scenery on <see cref="aimBlockLayers"/> in front stops it.</summary>
+    bool CastAim([NotNullWhen(true)] out SceneObject? hitObject)
+    {
+        if (!CastFromCamera(interactLayer | aimBlockLayers, out hitObject)) return false;
+        if ((interactLayer & (1 << hitObject.Layer)) != 0) return true;
+        hitObject = null;
+        return false;
+    }
 
     /// <summary>The install check ray: as the aim ray but against every layer ray casts hit by default.</summary>
     bool CastCheck([NotNullWhen(true)] out SceneObject? hitObject) => CastFromCamera(Layers.DefaultRaycastLayers, out hitObject);

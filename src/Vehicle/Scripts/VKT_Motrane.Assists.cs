@@ -135,6 +135,13 @@ public sealed partial class VKT_Motrane
         HelpFrontWheel(FrontRightWheelCollider);
     }
 
+    /// <summary>With the helper off the front wheels keep their full sideways grip.</summary>
+    void ReleaseTractionHelp()
+    {
+        if (FrontLeftWheelCollider.IsAlive()) FrontLeftWheelCollider!.tractionHelpedSidewaysStiffness = 1f;
+        if (FrontRightWheelCollider.IsAlive()) FrontRightWheelCollider!.tractionHelpedSidewaysStiffness = 1f;
+    }
+
     void HelpFrontWheel(VKT_WheelCollider? w)
     {
         if (!w.IsAlive()) return;

@@ -136,7 +136,8 @@ public sealed partial class VKT_Motrane
     internal void FuelConsumption(float dt)
     {
         fuelTank -= engineRPM / 10000f * fuelConsumptionRate * dt;
-        fuelTank = Mathx.Clamp(fuelTank, 0f, fuelTankCapacity);
+        // A NaN tank would pass the clamp and never run dry: it counts as empty.
+        fuelTank = float.IsNaN(fuelTank) ? 0f : Mathx.Clamp(fuelTank, 0f, fuelTankCapacity);
         if (fuelTank <= 0f) fuelInput = 0f;
     }
 

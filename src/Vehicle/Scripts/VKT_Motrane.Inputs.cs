@@ -19,25 +19,27 @@ public sealed partial class VKT_Motrane
             }
             var record = inputs ??= new VKT_Inputs();
 
+            // A non-finite value in the record counts as 0 (an untouched control).
+            float throttle = Finite(record.throttleInput), brake = Finite(record.brakeInput);
             if (!automaticGear || semiAutomaticGear)
             {
-                throttleInput = changingGear || cutGas ? 0f : record.throttleInput;
-                brakeInput = Mathx.Clamp01(record.brakeInput);
+                throttleInput = changingGear || cutGas ? 0f : throttle;
+                brakeInput = Mathx.Clamp01(brake);
             }
             else
             {
                 // In reverse the brake pedal drives and the throttle pedal brakes.
                 throttleInput = changingGear || cutGas ? 0f
-                    : Mathx.Clamp01(direction == 1 ? record.throttleInput : record.brakeInput);
+                    : Mathx.Clamp01(direction == 1 ? throttle : brake);
                 brakeInput = cutGas ? 0f
-                    : Mathx.Clamp01(direction == 1 ? record.brakeInput : record.throttleInput);
+                    : Mathx.Clamp01(direction == 1 ? brake : throttle);
             }
 
-            float steerTarget = record.steerInput + counterSteerInput;
+            float steerTarget = Finite(record.steerInput) + Finite(counterSteerInput);
             if (useSteeringSensitivity)
             {
                 float ratio = SteerAngleRatio();
-                steerInput = Mathx.MoveTowards(steerInput, steerTarget, dt * steeringSensitivityFactor * (10f - 5f * ratio));
+                steerInput = Mathx.MoveTowards(Finite(steerInput), steerTarget, Finite(dt * steeringSensitivityFactor * (10f - 5f * ratio)));
             }
             else
             {
@@ -46,10 +48,10 @@ public sealed partial class VKT_Motrane
 
             SteeringAssistance();
 
-            handbrakeInput = record.handbrakeInput;
-            boostInput = record.boostInput;
+            handbrakeInput = Finite(record.handbrakeInput);
+            boostInput = Finite(record.boostInput);
 
-            if (!automaticClutch) clutchInput = NGear ? 1f : record.clutchInput;
+            if (!automaticClutch) clutchInput = NGear ? 1f : Finite(record.clutchInput);
         }
         else if (!canControl && !externalController)
         {

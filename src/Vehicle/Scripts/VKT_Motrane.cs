@@ -458,6 +458,7 @@ public sealed partial class VKT_Motrane : VKT_Core
 
         if (steeringHelper) SteerHelper(body, dt);
         if (tractionHelper) TractionHelper(body);
+        else ReleaseTractionHelp();
         if (angularDragHelper) AngularDragHelper(body);
 
         if (ESP) ESPCheck();

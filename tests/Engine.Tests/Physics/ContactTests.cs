@@ -19,7 +19,7 @@ public class ContactTests
             onWall = wall.AddComponent<ContactRecorder>();
             car = Box("Car", new Vector3(0f, 1f, 0f), new Vector3(1.8f, 1.2f, 4f), 1500f);
             car.UseGravity = false;
-            car.SceneObject.Layer = Layers.VKT_Vehicle;
+            car.SceneObject.Layer = TestLayers.Vehicle;
             onCar = car.SceneObject.AddComponent<ContactRecorder>();
         });
         host.Step(0.02f);
@@ -33,7 +33,7 @@ public class ContactTests
         Assert.True(onCar.LastContactCount >= 1);
         Assert.True(onCar.LastNormal.Z < -0.9f, $"the car is pushed back: {onCar.LastNormal}");
         Assert.True(onWall.LastNormal.Z > 0.9f);
-        Assert.Equal(Layers.VKT_Vehicle, onWall.LastLayer);
+        Assert.Equal(TestLayers.Vehicle, onWall.LastLayer);
         Assert.Equal(Layers.Default, onCar.LastLayer);
         Assert.Equal("Wall", onCar.LastOther!.Name);
         Assert.True(car.Velocity.Z < 0.5f);

@@ -12,16 +12,16 @@ public class QueryTests
     static void Row(Scene _)
     {
         StaticBox("Near", new Vector3(0f, 0f, 5f), Vector3.One, Layers.Default);
-        StaticBox("Middle", new Vector3(0f, 0f, 10f), Vector3.One, Layers.Zombie);
-        StaticBox("Far", new Vector3(0f, 0f, 15f), Vector3.One, Layers.Pickup);
+        StaticBox("Middle", new Vector3(0f, 0f, 10f), Vector3.One, TestLayers.Zombie);
+        StaticBox("Far", new Vector3(0f, 0f, 15f), Vector3.One, TestLayers.Pickup);
     }
 
     [Theory]
     [InlineData(Layers.DefaultRaycastLayers, float.PositiveInfinity, "Near", 4.5f)]
-    [InlineData(1 << Layers.Zombie, float.PositiveInfinity, "Middle", 9.5f)]
-    [InlineData((1 << Layers.Zombie) | (1 << Layers.Pickup), float.PositiveInfinity, "Middle", 9.5f)]
-    [InlineData(1 << Layers.Pickup, 20f, "Far", 14.5f)]
-    [InlineData(1 << Layers.Pickup, 14f, null, 0f)]
+    [InlineData(1 << TestLayers.Zombie, float.PositiveInfinity, "Middle", 9.5f)]
+    [InlineData((1 << TestLayers.Zombie) | (1 << TestLayers.Pickup), float.PositiveInfinity, "Middle", 9.5f)]
+    [InlineData(1 << TestLayers.Pickup, 20f, "Far", 14.5f)]
+    [InlineData(1 << TestLayers.Pickup, 14f, null, 0f)]
     [InlineData(Layers.DefaultRaycastLayers, 4f, null, 0f)]
     [InlineData(0, float.PositiveInfinity, null, 0f)]
     public void Ray_casts_respect_layer_masks_and_distances(int mask, float maxDistance, string? expected, float distance)
@@ -99,16 +99,16 @@ public class QueryTests
         {
             StaticBox("B", new Vector3(1f, 0f, 0f), Vector3.One);
             StaticBox("A", new Vector3(-1f, 0f, 0f), Vector3.One);
-            StaticBox("C", new Vector3(0f, 0f, 1.2f), Vector3.One, Layers.Zombie);
+            StaticBox("C", new Vector3(0f, 0f, 1.2f), Vector3.One, TestLayers.Zombie);
             StaticBox("Away", new Vector3(10f, 0f, 0f), Vector3.One);
         });
         Assert.True(P.CheckSphere(Vector3.Zero, 0.6f));
         Assert.False(P.CheckSphere(Vector3.Zero, 0.4f));
-        Assert.False(P.CheckSphere(Vector3.Zero, 0.8f, 1 << Layers.Pickup));
+        Assert.False(P.CheckSphere(Vector3.Zero, 0.8f, 1 << TestLayers.Pickup));
         var names = P.OverlapSphere(Vector3.Zero, 0.8f).Select(c => c.Name).ToArray();
         Assert.Equal(new[] { "B", "A", "C" }, names);
         var buffer = new List<Collider>();
-        Assert.Equal(1, P.OverlapSphere(Vector3.Zero, 0.8f, buffer, 1 << Layers.Zombie));
+        Assert.Equal(1, P.OverlapSphere(Vector3.Zero, 0.8f, buffer, 1 << TestLayers.Zombie));
         Assert.Equal("C", buffer[0].Name);
         var array = new Collider[2];
         Assert.Equal(2, P.OverlapSphereNonAlloc(Vector3.Zero, 0.8f, array));

@@ -243,17 +243,17 @@ public class RigidbodyTests
         Rigidbody a = null!, b = null!;
         host.Load("layers", _ =>
         {
-            Ground(layer: Layers.Ground);
+            Ground(layer: TestLayers.Ground);
             a = Box("A", new Vector3(-2f, 2f, 0f), Vector3.One);
-            a.SceneObject.Layer = Layers.Zombie;
+            a.SceneObject.Layer = TestLayers.Zombie;
             b = Box("B", new Vector3(2f, 2f, 0f), Vector3.One);
-            b.GetComponent<Collider>()!.ExcludeLayers = 1 << Layers.Ground;
+            b.GetComponent<Collider>()!.ExcludeLayers = 1 << TestLayers.Ground;
         });
-        Roadwreck.Engine.Physics.IgnoreLayerCollision(Layers.Zombie, Layers.Ground);
+        Roadwreck.Engine.Physics.IgnoreLayerCollision(TestLayers.Zombie, TestLayers.Ground);
         host.Advance(1f);
         Assert.True(a.Transform.Position.Y < -1f);
         Assert.True(b.Transform.Position.Y < -1f);
-        Assert.True(Roadwreck.Engine.Physics.GetIgnoreLayerCollision(Layers.Ground, Layers.Zombie));
+        Assert.True(Roadwreck.Engine.Physics.GetIgnoreLayerCollision(TestLayers.Ground, TestLayers.Zombie));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class TerrainTests
     internal static Terrain Hill(PhysicsMaterial? material = null)
     {
         var o = SceneObject.Create("Terrain", new Vector3(-50f, 0f, -50f));
-        o.Layer = Layers.Ground;
+        o.Layer = TestLayers.Ground;
         var t = o.AddComponent<Terrain>();
         t.Size = new Vector3(100f, 20f, 100f);
         const int res = 33;
@@ -121,5 +121,48 @@ public class TerrainTests
         var tb = terrain.GetComponent<TerrainCollider>()!.Bounds;
         Assert.Equal(new Vector3(-50f, 0f, -50f), tb.Min);
         Assert.Equal(new Vector3(50f, 20f, 50f), tb.Max);
+    }
+
+    /// <summary>A flat 64 × 64 m terrain at height 2 m, corner at (-32, 0, -32), 65 samples a side (1 m cells).</summary>
+    static Terrain Flat()
+    {
+        var o = SceneObject.Create("Flat terrain", new Vector3(-32f, 0f, -32f));
+        o.Layer = TestLayers.Ground;
+        var t = o.AddComponent<Terrain>();
+        t.Size = new Vector3(64f, 20f, 64f);
+        const int res = 65;
+        var h = new float[res * res];
+        Array.Fill(h, 0.1f);
+        t.SetHeights(h, res);
+        o.AddComponent<TerrainCollider>();
+        return t;
+    }
+
+    // A window pane (1.5 × 0.62 m) lying flat, dropped from a little above the ground, tipped, or thrown down.
+    [Theory]
+    [InlineData(0.04f, 0.15f, 0f, 0f)]
+    [InlineData(0.02f, 0.15f, 0f, 0f)]
+    [InlineData(0.04f, 1.0f, 0f, 0f)]
+    [InlineData(0.04f, 0.3f, 25f, 0f)]
+    [InlineData(0.01f, 0.5f, 0f, -12f)]
+    public void A_thin_box_lands_on_the_height_field_and_rests_there(float thickness, float drop, float tilt, float downSpeed)
+    {
+        using var host = new SimulationHost();
+        Rigidbody pane = null!;
+        host.Load("thin", _ =>
+        {
+            Flat();
+            pane = Box("Pane", new Vector3(0.3f, 2f + thickness / 2f + drop, 0.4f), new Vector3(1.5f, thickness, 0.62f), 8f);
+            pane.Transform.Rotation = Rotations.Euler(tilt, 30f, 0f);
+        });
+        host.Step(0.02f);
+        if (downSpeed != 0f) pane.Velocity = new Vector3(0f, downSpeed, 0f);
+        for (int i = 0; i < 5 * 50; i++)
+        {
+            host.Step(0.02f);
+            Assert.True(pane.Transform.Position.Y > 2f - 0.01f, $"under the ground at step {i}: {pane.Transform.Position}");
+        }
+        Assert.InRange(pane.Transform.Position.Y, 2f, 2f + thickness / 2f + 0.01f);
+        Assert.True(pane.IsSleeping || pane.Velocity.Length() < 0.05f, $"still moving at {pane.Velocity}");
     }
 }

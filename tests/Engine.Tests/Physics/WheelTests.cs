@@ -211,10 +211,10 @@ public class WheelTests
         host.Load("layers", _ =>
         {
             Ground();
-            var prop = StaticBox("Prop", new Vector3(0f, 0.1f, 1.3f), new Vector3(4f, 0.2f, 0.5f), Layers.VKT_Prop);
-            prop.GetComponent<Collider>()!.ExcludeLayers = 1 << Layers.VKT_WheelCollider;
+            var prop = StaticBox("Prop", new Vector3(0f, 0.1f, 1.3f), new Vector3(4f, 0.2f, 0.5f), TestLayers.Prop);
+            prop.GetComponent<Collider>()!.ExcludeLayers = 1 << TestLayers.WheelCollider;
             car = TestCar.Build(new Vector3(0f, 0.8f, 0f));
-            foreach (var w in car.All) w.SceneObject.Layer = Layers.VKT_WheelCollider;
+            foreach (var w in car.All) w.SceneObject.Layer = TestLayers.WheelCollider;
         });
         host.Advance(1f);
         Assert.True(car.FL.GetGroundHit(out var hit));

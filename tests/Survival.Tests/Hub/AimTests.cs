@@ -1,5 +1,6 @@
 using Roadwreck.Engine;
 using Roadwreck.Engine.Testing;
+using Roadwreck.Content;
 using Roadwreck.Survival;
 
 namespace Roadwreck.Survival.Tests.Hub;
@@ -69,6 +70,29 @@ public class AimTests
         host.Step();
         Assert.Equal("", f.Prompt.Value);
         Assert.False(f.Action.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameLayers.Ground)]
+    [InlineData(Layers.Default)]
+    public void A_crate_behind_a_wall_shows_no_prompt_until_the_wall_is_gone(int wallLayer)
+    {
+        using var host = new SimulationHost();
+        SceneObject wall = null!;
+        var f = HubFixture.Build(host, () =>
+        {
+            HubFixture.Target("Crate", "take", distance: 3.5f).Layer = GameLayers.Pickup;
+            wall = HubFixture.Target("Wall", "Untagged", distance: 2f, size: 1.5f);
+            wall.Layer = wallLayer;
+        }, r => r.interactLayer = (1 << Layers.Default) | (1 << GameLayers.Pickup));
+        host.Step();
+        Assert.Equal("", f.Hub.PromptTerm);
+        Assert.False(f.Hub.CanInteract);
+        Assert.False(f.Action.SceneObject.ActiveSelf);
+
+        EngineObject.Destroy(wall);
+        host.Frames(2);
+        Assert.Equal("Take", f.Hub.PromptTerm);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwreck.Engine;
 using Roadwreck.Engine.Testing;
 using Roadwreck.Survival;
+using Roadwreck.Content;
 
 namespace Roadwreck.Survival.Tests.Hub;
 
@@ -33,7 +34,7 @@ sealed class HubFixture
 
             var player = SceneObject.Create("Player", Vector3.Zero);
             player.Tag = "Player";
-            player.Layer = Layers.Player;
+            player.Layer = GameLayers.Player;
             var eye = new SceneObject("PlayerCamera", player.Transform);
             eye.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
             var camera = eye.AddComponent<Camera>();
@@ -55,7 +56,7 @@ sealed class HubFixture
                 r.interactText = prompt;
                 r.mobileActionButton = action;
                 r.mobileUseButton = use;
-                r.interactLayer = Layers.DefaultRaycastLayers & ~(1 << Layers.Player);
+                r.interactLayer = Layers.DefaultRaycastLayers & ~(1 << GameLayers.Player);
                 configure?.Invoke(r);
             });
             content?.Invoke();
@@ -83,7 +84,7 @@ sealed class HubFixture
     {
         var o = SceneObject.Create(name, new Vector3(0f, 0.25f, distance));
         o.Tag = "take";
-        o.Layer = Layers.Pickup;
+        o.Layer = GameLayers.Pickup;
         o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f));
         if (body) o.AddComponent<Rigidbody>(r => r.Mass = 5f);
         return o;

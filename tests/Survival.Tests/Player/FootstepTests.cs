@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwreck.Engine;
+using Roadwreck.Content;
 
 namespace Roadwreck.Survival.Tests.Player;
 
@@ -84,7 +85,7 @@ public class FootstepTests
         game.Host.Register("Field", _ =>
         {
             var o = SceneObject.Create("Terrain", new Vector3(-10f, 0f, -10f));
-            o.Layer = Layers.Ground;
+            o.Layer = GameLayers.Ground;
             var t = o.AddComponent<Terrain>();
             t.Size = new Vector3(20f, 1f, 20f);
             t.SetHeights(new float[4], 2);
@@ -96,12 +97,12 @@ public class FootstepTests
             t.SetSplatWeights(new[] { 0f, 1f, 0.5f, 0.5f, 0f, 1f, 0.5f, 0.5f }, 2, 2);
             o.AddComponent<TerrainCollider>();
             var p = SceneObject.Create("Player", new Vector3(0f, 0.05f, 0f));
-            p.Layer = Layers.Player;
+            p.Layer = GameLayers.Player;
             p.AddComponent<Rigidbody>();
             p.AddComponent<CapsuleCollider>();
             player = p.AddComponent<PlayerController>(c =>
             {
-                c.groundMask = 1 << Layers.Ground;
+                c.groundMask = 1 << GameLayers.Ground;
                 c.groundCheckDirection = Vector3.UnitY;
                 c.groundCheckOffset = 0.22f;
                 c.groundCheckDistance = 0.3f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwreck.Engine;
+using Roadwreck.Content;
 
 namespace Roadwreck.Survival.Tests.Player;
 
@@ -18,7 +19,7 @@ sealed class PlayerFixture
         game.Host.Register("Walk", _ =>
         {
             f.Floor = SceneObject.Create("Floor", new Vector3(0f, -0.5f, 0f));
-            f.Floor.Layer = Layers.Ground;
+            f.Floor.Layer = GameLayers.Ground;
             f.Floor.AddComponent<BoxCollider>(b =>
             {
                 b.Size = new Vector3(400f, 1f, 400f);
@@ -36,7 +37,7 @@ sealed class PlayerFixture
 
             var o = SceneObject.Create("Player", new Vector3(0f, 0.02f, 0f));
             o.Tag = "Player";
-            o.Layer = Layers.Player;
+            o.Layer = GameLayers.Player;
             o.Transform.LocalScale = new Vector3(1f, 2f, 1f);
             f.Body = o.AddComponent<Rigidbody>(rb => rb.Interpolation = RigidbodyInterpolation.Interpolate);
             o.AddComponent<CapsuleCollider>(c =>
@@ -50,7 +51,7 @@ sealed class PlayerFixture
             {
                 p.canRun = true;
                 p.canJump = true;
-                p.groundMask = 1 << Layers.Ground;
+                p.groundMask = 1 << GameLayers.Ground;
                 // The object stands on its feet: a sphere just reaching below them.
                 p.groundCheckDirection = Vector3.UnitY;
                 p.groundCheckOffset = 0.22f;

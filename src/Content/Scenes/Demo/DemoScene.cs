@@ -43,12 +43,12 @@ public static class DemoScene
         });
 
         var terrain = new SceneObject("Terrain");
-        terrain.Layer = Layers.Ground;
+        terrain.Layer = GameLayers.Ground;
         terrain.Transform.LocalPosition = new Vector3(-TerrainSize * 0.5f, 0f, -TerrainSize * 0.5f);
         TerrainMesh.BuildChunks(terrain.Transform, 6, 24, TerrainSize, GroundHeight, ModelKit.Lit("Ground", Color.white, 0.05f));
 
         var road = ModelKit.Part("Road", null, Primitives.Plane(6f, TerrainSize, 1), ModelKit.Lit("Asphalt", new Color(0.17f, 0.17f, 0.18f), 0.1f), new Vector3(0f, 0.03f, 0f));
-        road.Layer = Layers.Ground;
+        road.Layer = GameLayers.Ground;
 
         var car = CarModel.Build();
         car.Transform.LocalPosition = new Vector3(0f, 0f, 0f);

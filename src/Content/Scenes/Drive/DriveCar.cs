@@ -22,7 +22,7 @@ public static class DriveCar
 
         var root = new SceneObject("Car");
         root.Tag = "car";
-        root.Layer = Layers.VKT_Vehicle;
+        root.Layer = GameLayers.VKT_Vehicle;
         root.Transform.SetPositionAndRotation(position, rotation);
         root.AddComponent<Rigidbody>(b =>
         {
@@ -67,12 +67,12 @@ public static class DriveCar
     static void Colliders(SceneObject root)
     {
         var body = new SceneObject("Body Collider", root.Transform);
-        body.Layer = Layers.VKT_Vehicle;
+        body.Layer = GameLayers.VKT_Vehicle;
         body.Transform.LocalPosition = new Vector3(0f, 0.72f, 0f);
         body.AddComponent<BoxCollider>(b => b.Size = new Vector3(CarModel.Width, 0.6f, CarModel.Length - 0.1f));
 
         var cabin = new SceneObject("Cabin Collider", root.Transform);
-        cabin.Layer = Layers.VKT_Vehicle;
+        cabin.Layer = GameLayers.VKT_Vehicle;
         cabin.Transform.LocalPosition = new Vector3(0f, 1.27f, -0.35f);
         cabin.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.62f, 0.55f, 2.3f));
     }
@@ -80,7 +80,7 @@ public static class DriveCar
     static VKT_WheelCollider Wheel(SceneObject colliders, string name, Vector3 local, VKT_InitialSettings initial)
     {
         var o = new SceneObject(name, colliders.Transform);
-        o.Layer = Layers.VKT_WheelCollider;
+        o.Layer = GameLayers.VKT_WheelCollider;
         o.Transform.LocalPosition = local;
         o.AddComponent<WheelCollider>(w => VKT_Core.TuneWheelCollider(w, WheelRadius, initial));
         return o.AddComponent<VKT_WheelCollider>();

@@ -115,7 +115,7 @@ public static class DriveScene
     static SceneObject Ground(string name, Vector3 position, Vector3 size, Quaternion rotation, PhysicsMaterial material, Material look)
     {
         var o = new SceneObject(name);
-        o.Layer = Layers.Ground;
+        o.Layer = GameLayers.Ground;
         o.Transform.SetPositionAndRotation(position, rotation);
         o.AddComponent<BoxCollider>(b => { b.Size = size; b.Material = material; });
         DriveShapes.AddBox(o, size, look);

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Roadwreck.Engine;
-using Roadwreck.Engine.Testing;
 using Roadwreck.Survival;
 
 namespace Roadwreck.Content.Scenes;
@@ -144,7 +143,7 @@ static class MainRoadAutoplay
                 failure = $"no button {name}";
                 yield break;
             }
-            var at = SimulationHost.ScreenCenterOf(button);
+            var at = RectTransformUtility.ScreenCenterOf(button);
             InputFeed.SetMousePosition(at);
             InputFeed.SetMouseButton(0, true);
             yield return false;

@@ -17,7 +17,7 @@ public static partial class GameScene
     public const string CarName = "Car";
 
     /// <summary>Layers the hub's aim ray hits: the world, the car and the loose things.</summary>
-    public static readonly int InteractLayers = (1 << Layers.Default) | (1 << Layers.VKT_Vehicle) | (1 << Layers.Pickup);
+    public static readonly int InteractLayers = (1 << Layers.Default) | (1 << GameLayers.VKT_Vehicle) | (1 << GameLayers.Pickup);
 
     /// <summary>One part of the car: its class, the car model's piece it takes over as its slot, and where its
     /// loose twin lies (metres beside the road, and north).</summary>
@@ -67,7 +67,7 @@ public static partial class GameScene
         AddInteractionHub(refs);
         // Loose things never push the player: a carried part pulled to the hand would otherwise lift the
         // player who stands on it, higher with every step.
-        Physics.IgnoreLayerCollision(Layers.Player, Layers.Pickup);
+        Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.Pickup);
     }
 
     /// <summary>Glass and lamps lie about as they are; painted parts have rusted.</summary>
@@ -82,7 +82,7 @@ public static partial class GameScene
         var car = CarModel.Build(null, new Color(0.36f, 0.42f, 0.3f));
         car.Name = CarName;
         car.Transform.Position = pos;
-        SetLayer(car.Transform, Layers.VKT_Vehicle);
+        SetLayer(car.Transform, GameLayers.VKT_Vehicle);
 
         var body = car.Transform.Find(CarModel.Parts.Body)!.SceneObject;
         body.Tag = "car";
@@ -225,7 +225,7 @@ public static partial class GameScene
         o.Transform.Position = at - Vector3.Transform(bounds.Center * piece.Transform.LocalScale, rotation);
         o.Transform.Rotation = rotation;
         o.Tag = "take";
-        o.Layer = Layers.Pickup;
+        o.Layer = GameLayers.Pickup;
         o.AddComponent<BoxCollider>(b =>
         {
             b.Size = bounds.Size;
@@ -246,6 +246,7 @@ public static partial class GameScene
         {
             r.raycastCamera = refs.Camera;
             r.interactLayer = InteractLayers;
+            r.aimBlockLayers = Layers.DefaultRaycastLayers & ~(1 << GameLayers.Player);
             r.interactText = refs.Prompt;
             r.mobileActionButton = refs.ActionButton;
             r.mobileUseButton = refs.UseButton;

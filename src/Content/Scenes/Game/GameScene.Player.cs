@@ -7,14 +7,14 @@ namespace Roadwreck.Content.Scenes;
 public static partial class GameScene
 {
     /// <summary>Layers the player stands on.</summary>
-    public static readonly int GroundMask = (1 << Layers.Default) | (1 << Layers.Ground) | (1 << Layers.VKT_Vehicle) | (1 << Layers.VKT_Prop);
+    public static readonly int GroundMask = (1 << Layers.Default) | (1 << GameLayers.Ground) | (1 << GameLayers.VKT_Vehicle) | (1 << GameLayers.VKT_Prop);
 
     static PlayerController BuildPlayer(Terrain terrain, TerrainLayer[] layers, out Rigidbody body, out Camera camera, out Transform hand)
     {
         var start = PlayerStart with { Y = GroundY(terrain, PlayerStart.X, PlayerStart.Z) + 0.05f };
         var o = SceneObject.Create("Player", start);
         o.Tag = "Player";
-        o.Layer = Layers.Player;
+        o.Layer = GameLayers.Player;
         const float standHeight = 2f;
         // The object's vertical scale is the player's height: a unit capsule standing on the feet.
         o.Transform.LocalScale = new Vector3(1f, standHeight, 1f);
@@ -100,7 +100,7 @@ public static partial class GameScene
         float z = 46f, x = RoadX(z) + 24f;
         var chest = SceneObject.Create("Chest", new Vector3(x, GroundY(terrain, x, z), z), Rotations.Euler(0f, -90f, 0f));
         chest.Tag = "chest";
-        chest.Layer = Layers.Pickup;
+        chest.Layer = GameLayers.Pickup;
         chest.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(1.04f, 0.66f, 0.64f);
@@ -133,7 +133,7 @@ public static partial class GameScene
             var at = new Vector3(x, GroundY(terrain, x, z) + 0.3f, z);
             var o = SceneObject.Create(food ? $"Food{i}" : $"Medkit{i}", at, Rotations.Euler(0f, i * 37f, 0f), root.Transform);
             o.Tag = "take";
-            o.Layer = Layers.Pickup;
+            o.Layer = GameLayers.Pickup;
             o.AddComponent<Rigidbody>(rb => rb.Mass = 1f);
             if (food)
             {

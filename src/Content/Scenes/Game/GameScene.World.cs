@@ -39,7 +39,7 @@ public static partial class GameScene
     static Terrain BuildGround(out TerrainLayer[] layers)
     {
         var o = SceneObject.Create("Terrain", new Vector3(-Half, 0f, -Half));
-        o.Layer = Layers.Ground;
+        o.Layer = GameLayers.Ground;
         var terrain = o.AddComponent<Terrain>();
         terrain.Size = new Vector3(GroundSize, MaxHeight, GroundSize);
 
@@ -108,7 +108,7 @@ public static partial class GameScene
         var places = new List<Vector3>();
         foreach (var root in scene.RootObjects)
         {
-            if (root.Layer is Layers.Player or Layers.VKT_Vehicle or Layers.Pickup || root.CompareTag("take") || root.CompareTag("chest"))
+            if (root.Layer is GameLayers.Player or GameLayers.VKT_Vehicle or GameLayers.Pickup || root.CompareTag("take") || root.CompareTag("chest"))
                 places.Add(root.Transform.Position);
             else if (root.Name == "Items")
                 for (int i = 0; i < root.Transform.ChildCount; i++) places.Add(root.Transform.GetChild(i).Position);
@@ -169,23 +169,23 @@ public static partial class GameScene
         var deck = Block(root, "Deck", new Vector3(deckX, GroundY(terrain, deckX, deckZ) + 0.25f, deckZ), new Vector3(6f, 0.5f, 6f),
             new Color(0.55f, 0.38f, 0.22f), 0f);
         deck.Tag = "Wood";
-        deck.Layer = Layers.Ground;
+        deck.Layer = GameLayers.Ground;
 
         float yardZ = 8f, yardX = RoadX(yardZ) + 13f;
         var yard = Block(root, "Forecourt", new Vector3(yardX, GroundY(terrain, yardX, yardZ) + 0.1f, yardZ), new Vector3(14f, 0.2f, 18f),
             new Color(0.62f, 0.62f, 0.60f), 0f);
         yard.Tag = "Concrete";
-        yard.Layer = Layers.Ground;
+        yard.Layer = GameLayers.Ground;
 
         float boxZ = 54f, boxX = RoadX(boxZ) - 14f;
         var container = Block(root, "Container", new Vector3(boxX, GroundY(terrain, boxX, boxZ) + 1.3f, boxZ), new Vector3(2.5f, 2.6f, 6f),
             new Color(0.18f, 0.36f, 0.52f), 0f);
         container.Tag = "Metal";
-        container.Layer = Layers.Ground;
+        container.Layer = GameLayers.Ground;
         var ramp = Block(root, "ContainerRamp", new Vector3(boxX + 2.9f, GroundY(terrain, boxX, boxZ) + 1.1f, boxZ), new Vector3(3.6f, 0.25f, 2f),
             new Color(0.35f, 0.35f, 0.36f), 0f, roll: 40f);
         ramp.Tag = "Metal";
-        ramp.Layer = Layers.Ground;
+        ramp.Layer = GameLayers.Ground;
     }
 
     static void Wall(SceneObject root, string name, Vector3 at, Vector3 size)

@@ -4,11 +4,6 @@ namespace Roadwreck.Engine.Testing;
 
 public sealed partial class SimulationHost
 {
-    partial void ResetInput()
-    {
-        Input.Reset();
-    }
-
     /// <summary>Holds a key down from the next frame on.</summary>
     public void PressKey(Key key) => InputFeed.SetKey(key, true);
 
@@ -45,15 +40,7 @@ public sealed partial class SimulationHost
     public void SetScreen(int width, int height) { Screen.Width = Math.Max(1, width); Screen.Height = Math.Max(1, height); }
 
     /// <summary>The centre of a widget on the screen, pixels.</summary>
-    public static Vector2 ScreenCenterOf(Component widget)
-    {
-        var rt = widget as RectTransform ?? widget.SceneObject.GetComponent<RectTransform>()
-            ?? throw new ArgumentException($"{widget.Name} is not a screen widget.", nameof(widget));
-        Span<Vector3> c = stackalloc Vector3[4];
-        rt.GetWorldCorners(c);
-        var mid = (c[0] + c[2]) * 0.5f;
-        return new Vector2(mid.X, mid.Y);
-    }
+    public static Vector2 ScreenCenterOf(Component widget) => RectTransformUtility.ScreenCenterOf(widget);
 
     /// <summary>
     /// Clicks the centre of <paramref name="widget"/> with the mouse (touch 0 in the phone layout): steps a frame

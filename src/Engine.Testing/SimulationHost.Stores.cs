@@ -8,23 +8,12 @@ public sealed partial class SimulationHost
     /// <summary>The in-memory preferences backend; counts writes.</summary>
     public MemoryPreferencesBackend Preferences { get; private set; } = null!;
 
-    partial void ResetStores()
+    partial void SetUpStores()
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "roadwreck-sim-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
-        PlatformServices.Reset();
         PlatformServices.DataDirectory = DataDirectory;
         Preferences = EnginePreferences.UseMemoryBackend();
-        PlayerDataStore.Reset();
-        Resources.Reset();
-    }
-
-    partial void ResetPlatform()
-    {
-        AdNetwork.Reset();
-        AnalyticsService.Reset();
-        RemoteSettingsService.Reset();
-        LocalizationService.Reset();
         PlatformServices.AttachToEngine();
     }
 

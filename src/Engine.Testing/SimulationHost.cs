@@ -3,32 +3,19 @@ namespace Roadwreck.Engine.Testing;
 /// <summary>
 /// A headless host for tests and benchmarks: registers scene builders, loads a scene, steps frames with a
 /// chosen frame time and exposes the log, the stores (in memory) and the objects. Making one resets the
-/// engine's static state.
+/// engine's static state (every reset in <see cref="StaticState"/>).
 /// </summary>
 public sealed partial class SimulationHost : IDisposable
 {
     public SimulationHost(IFrameBackend? backend = null)
     {
+        StaticState.ResetAll();
         Log.ToConsole = false;
-        Log.Clear();
-        SceneLoader.Reset();
-        GameTime.Reset();
-        MainThread.Reset();
-        ResetStores();
-        ResetPlatform();
-        ResetPhysics();
-        ResetRendering();
-        ResetInput();
-        ResetAudio();
+        SetUpStores();
         Engine = new EngineHost(backend);
     }
 
-    partial void ResetStores();
-    partial void ResetPlatform();
-    partial void ResetPhysics();
-    partial void ResetRendering();
-    partial void ResetInput();
-    partial void ResetAudio();
+    partial void SetUpStores();
     partial void DisposeStores();
 
     public EngineHost Engine { get; }
@@ -91,7 +78,7 @@ public sealed partial class SimulationHost : IDisposable
 
     public void Dispose()
     {
-        SceneLoader.Reset();
+        SceneLoader.UnloadActive();
         DisposeStores();
         Log.ToConsole = true;
     }
