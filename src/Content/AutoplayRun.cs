@@ -16,6 +16,9 @@ public sealed class AutoplayRun
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Where the run's last frame is saved (--screenshot), or null; a run may save more pictures beside it.</summary>
+    public string? ScreenshotPath { get; set; }
+
     /// <summary>Prints a line of the run's report (to the console and the log).</summary>
     public void Say(string line) => Log.Info(line);
 

@@ -150,6 +150,7 @@ public sealed class DesktopBackend : IFrameBackend
                 catch (Exception ex) { Log.Error($"desktop: drawing widgets failed: {ex.Message}"); }
                 DesktopRenderer.DrawLabels(scene);
             }
+            pendingScreenshot ??= ScreenCapture.Take();
             if (pendingScreenshot is { } path)
             {
                 pendingScreenshot = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwreck.Engine;
+using Roadwreck.Content;
 using Roadwreck.Sky;
 
 namespace Roadwreck.Survival.Tests.Saucer;
@@ -31,15 +32,15 @@ public sealed class SaucerFixture
         game.Host.Register("Saucer", _ =>
         {
             var floor = SceneObject.Create("Floor", new Vector3(0f, -0.5f, 0f));
-            floor.Layer = Layers.Ground;
+            floor.Layer = GameLayers.Ground;
             floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
 
             var p = SceneObject.Create("Player", new Vector3(0f, 0.02f, 0f));
             p.Tag = "Player";
-            p.Layer = Layers.Player;
+            p.Layer = GameLayers.Player;
             p.AddComponent<Rigidbody>(rb => rb.FreezeRotation = true);
             p.AddComponent<CapsuleCollider>(c => { c.Height = 2f; c.Radius = 0.3f; c.Center = new Vector3(0f, 1f, 0f); });
-            f.Player = p.AddComponent<PlayerController>(c => c.groundMask = 1 << Layers.Ground);
+            f.Player = p.AddComponent<PlayerController>(c => c.groundMask = 1 << GameLayers.Ground);
             f.Health = p.AddComponent<HealthSystems>();
 
             var systems = new SceneObject("Systems");
