@@ -19,6 +19,21 @@ public sealed class AutoplayRun
     /// <summary>Where the run's last frame is saved (--screenshot), or null; a run may save more pictures beside it.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Saves a picture of the next drawn frame (the executable sets it when a screenshot was asked for
+    /// and a window draws); null otherwise.</summary>
+    public Action? ScreenshotHook { get; set; }
+
+    /// <summary>True once the run asked for its own picture; the executable then takes none at the end.</summary>
+    public bool ScreenshotTaken { get; private set; }
+
+    /// <summary>Asks for a picture of the next frame, when the executable can take one.</summary>
+    public void TakeScreenshot()
+    {
+        if (ScreenshotHook is null) return;
+        ScreenshotTaken = true;
+        ScreenshotHook();
+    }
+
     /// <summary>Prints a line of the run's report (to the console and the log).</summary>
     public void Say(string line) => Log.Info(line);
 

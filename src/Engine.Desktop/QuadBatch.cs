@@ -4,7 +4,7 @@ namespace Roadwreck.Engine.Desktop;
 
 /// <summary>
 /// Streams camera-facing quads (particles, trail segments, flares) to the device: fill with
-/// <see cref="Add"/>, draw what was added with <see cref="Flush"/>. Fixed capacity, no per-frame allocation.
+/// the <c>Add</c> overloads, draw what was added with <see cref="Flush"/>. Fixed capacity, no per-frame allocation.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {

@@ -13,8 +13,8 @@ public static class Program
           --scene NAME       start in scene NAME (default: the first scene)
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as PNG
-          --width W          window width in pixels (default 1280)
-          --height H         window height in pixels (default 720)
+          --width W          window width in pixels, 160 to 16384 (default 1280)
+          --height H         window height in pixels, 160 to 16384 (default 720)
           --autoplay NAME    run the scripted run NAME; exit with its result
           --headless         no window: fixed 1/60 s frames, no drawing
           --data-dir DIR     where the saved data lives
@@ -27,6 +27,9 @@ public static class Program
     /// <summary>Frames a headless scripted run may take before it counts as stuck (an hour at 60 frames a second).</summary>
     const int HeadlessAutoplayLimit = 216_000;
 
+    /// <summary>Window sizes the switches accept, pixels.</summary>
+    const int MinWindowSize = 160, MaxWindowSize = 16384;
+
     public static int Main(string[] args)
     {
         try
@@ -36,6 +39,9 @@ public static class Program
         catch (Exception ex)
         {
             Console.Error.WriteLine($"error: unhandled: {ex}");
+            // What the player achieved before the fault is still worth keeping.
+            try { EnginePreferences.Flush(); }
+            catch (Exception saveFault) { Console.Error.WriteLine($"error: saving after the fault: {saveFault.Message}"); }
             return 1;
         }
         finally
@@ -46,7 +52,7 @@ public static class Program
 
     sealed class Options
     {
-        public string? Scene, Screenshot, Autoplay;
+        public string? Scene, Screenshot, Autoplay, DataDir;
         public int Frames, Width = 1280, Height = 720;
         public bool Headless, Help;
     }
@@ -64,6 +70,16 @@ public static class Program
         {
             Console.WriteLine(Usage);
             return 0;
+        }
+        if (o.DataDir is not null && DataDirProblem(o.DataDir) is { } dataProblem)
+        {
+            Console.Error.WriteLine($"error: {dataProblem}");
+            return 2;
+        }
+        if (o.Screenshot is not null && ScreenshotProblem(o.Screenshot) is { } shotProblem)
+        {
+            Console.Error.WriteLine($"error: {shotProblem}");
+            return 1;
         }
 
         PlatformServices.ApplyCommandLine(args);
@@ -91,7 +107,7 @@ public static class Program
         }
 
         int code = o.Headless ? RunHeadless(o, scene, run) : RunWindow(o, scene, run);
-        EnginePreferences.Save();
+        EnginePreferences.Flush();
         return code;
     }
 
@@ -102,13 +118,14 @@ public static class Program
         bool fault = false;
         if (run is not null)
         {
+            if (o.Screenshot is { } path) run.ScreenshotHook = () => backend.RequestScreenshot(path);
             host.BeforeFrame += () =>
             {
                 if (run.Finished || fault) return;
                 if (!Step(run)) fault = true;
                 if (run.Finished || fault)
                 {
-                    if (o.Screenshot is not null) backend.RequestScreenshot(o.Screenshot);
+                    if (o.Screenshot is not null && !run.ScreenshotTaken) backend.RequestScreenshot(o.Screenshot);
                     backend.RequestQuit(fault ? 1 : run.ExitCode);
                 }
             };
@@ -171,6 +188,47 @@ public static class Program
         }
     }
 
+    /// <summary>Why <paramref name="dir"/> cannot hold the saved data (it, or the nearest part of it that exists, is a file); null when it can.</summary>
+    static string? DataDirProblem(string dir)
+    {
+        if (string.IsNullOrWhiteSpace(dir)) return null; // the default folder
+        string full;
+        try { full = Path.GetFullPath(dir); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--data-dir '{dir}' is not a usable path: {ex.Message}";
+        }
+        for (var d = full; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            if (Directory.Exists(d)) return null;
+            if (File.Exists(d))
+                return d == full
+                    ? $"--data-dir '{dir}' names a file; it must be a folder (or not exist yet)"
+                    : $"--data-dir '{dir}' lies under the file '{d}'; it must be a folder (or not exist yet)";
+        }
+        return null;
+    }
+
+    /// <summary>Why the picture cannot be written to <paramref name="path"/>; null when a file can be created there.</summary>
+    static string? ScreenshotProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"--screenshot '{path}' is a folder, not a file";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--screenshot '{path}' cannot be written: {ex.Message}";
+        }
+    }
+
     static Options Parse(string[] args, out string? error)
     {
         var o = new Options();
@@ -184,12 +242,14 @@ public static class Program
                 problem = $"{a} needs a value";
                 return null;
             }
-            int NextInt(int min)
+            int NextInt(int min, int max = int.MaxValue)
             {
                 var v = Next();
                 if (v is null) return 0;
-                if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= min) return n;
-                problem = $"{a} needs a whole number of at least {min}, not '{v}'";
+                if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+                problem = max == int.MaxValue
+                    ? $"{a} needs a whole number of at least {min}, not '{v}'"
+                    : $"{a} needs a whole number from {min} to {max}, not '{v}'";
                 return 0;
             }
             switch (a)
@@ -197,16 +257,20 @@ public static class Program
                 case "--scene": o.Scene = Next(); break;
                 case "--frames": o.Frames = NextInt(1); break;
                 case "--screenshot": o.Screenshot = Next(); break;
-                case "--width": o.Width = NextInt(64); break;
-                case "--height": o.Height = NextInt(64); break;
+                case "--width": o.Width = NextInt(MinWindowSize, MaxWindowSize); break;
+                case "--height": o.Height = NextInt(MinWindowSize, MaxWindowSize); break;
                 case "--autoplay": o.Autoplay = Next(); break;
                 case "--headless": o.Headless = true; break;
-                case "--data-dir": Next(); break; // applied by the platform
+                case "--data-dir": o.DataDir = Next(); break; // applied by the platform
                 case "--mobile": break;
                 case "-h":
                 case "--help": o.Help = true; break;
                 default:
-                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal)) break;
+                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal))
+                    {
+                        o.DataDir = a["--data-dir=".Length..];
+                        break;
+                    }
                     problem = $"unknown switch '{a}'";
                     break;
             }

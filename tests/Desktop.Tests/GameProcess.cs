@@ -11,6 +11,13 @@ internal static class GameProcess
     /// <summary>Whether a display is available for the window (CI runs the tests under Xvfb).</summary>
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>True where the window tests must run, not skip (CI sets ROADWRECK_REQUIRE_DISPLAY=1).</summary>
+    public static bool DisplayRequired => Environment.GetEnvironmentVariable("ROADWRECK_REQUIRE_DISPLAY") == "1";
+
+    /// <summary>Fails a <see cref="DisplayFactAttribute"/> test that runs without a display because one is required.</summary>
+    public static void RequireDisplay() =>
+        Assert.True(HasDisplay, "ROADWRECK_REQUIRE_DISPLAY=1 but there is no display: run the tests under xvfb-run");
+
     /// <summary>The game's main assembly: beside the tests, else in the game project's build folder.</summary>
     public static string FindGame()
     {

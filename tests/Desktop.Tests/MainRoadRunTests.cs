@@ -23,10 +23,10 @@ public sealed class MainRoadRunTests : IDisposable
         AssertRoad(r, data);
     }
 
-    [Fact]
+    [DisplayFact]
     public void Main_road_in_a_window_ends_with_a_picture_of_the_car()
     {
-        if (!GameProcess.HasDisplay) { output.WriteLine("skipped: no display (run under xvfb-run)"); return; }
+        GameProcess.RequireDisplay();
         var data = folder["data"];
         var shot = folder["road.png"];
         var r = GameProcess.Run(Timeout, "--autoplay", "main-road", "--data-dir", data, "--screenshot", shot);

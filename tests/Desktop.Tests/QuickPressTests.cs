@@ -7,15 +7,6 @@ using Key = Roadwreck.Engine.Key;
 
 namespace Roadwreck.Desktop.Tests;
 
-/// <summary>A fact that needs a display; without one it reports itself skipped.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (!GameProcess.HasDisplay) Skip = "no display (run under xvfb-run)";
-    }
-}
-
 /// <summary>
 /// Real window events: a key tap and a mouse click whose press and release both reach the window before it
 /// polls are still seen, down in one frame and up in the next.
@@ -25,6 +16,7 @@ public sealed class QuickPressTests
     [DisplayFact]
     public void A_tap_and_a_click_released_before_the_window_polls_are_each_seen_once()
     {
+        GameProcess.RequireDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(320, 240, "quick presses");
         var display = X11.XOpenDisplay(IntPtr.Zero);

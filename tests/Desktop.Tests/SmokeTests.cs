@@ -21,10 +21,10 @@ public sealed class SmokeTests : IDisposable
         return r;
     }
 
-    [Fact]
+    [DisplayFact]
     public void Demo_scene_shows_sky_above_ground_and_logs_no_error()
     {
-        if (!GameProcess.HasDisplay) { output.WriteLine("skipped: no display (run under xvfb-run)"); return; }
+        GameProcess.RequireDisplay();
         var shot = folder["demo.png"];
         var r = Run("--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", folder["data"]);
         GameProcess.AssertClean(r);
@@ -42,10 +42,10 @@ public sealed class SmokeTests : IDisposable
         Assert.True(ground.Z < sky.Z - 0.15f, $"the bottom of the picture is not ground: {ground} against sky {sky}");
     }
 
-    [Fact]
+    [DisplayFact]
     public void First_scene_opens_and_quits_cleanly()
     {
-        if (!GameProcess.HasDisplay) { output.WriteLine("skipped: no display (run under xvfb-run)"); return; }
+        GameProcess.RequireDisplay();
         var shot = folder["first.png"];
         var r = Run("--frames", "60", "--screenshot", shot, "--data-dir", folder["data"]);
         GameProcess.AssertClean(r);
@@ -58,6 +58,8 @@ public sealed class SmokeTests : IDisposable
     [InlineData("--scene", "NoSuchScene")]
     [InlineData("--autoplay", "no-such-run")]
     [InlineData("--frames", "many")]
+    [InlineData("--width", "159")]
+    [InlineData("--height", "16385")]
     public void Bad_switches_exit_with_code_2_and_a_message(params string[] args)
     {
         var all = args.Concat(new[] { "--headless", "--data-dir", folder["data"] }).ToArray();
@@ -65,6 +67,35 @@ public sealed class SmokeTests : IDisposable
         Assert.False(r.TimedOut);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("error:", r.Output);
+    }
+
+    [Fact]
+    public void A_data_dir_that_is_a_file_exits_2_before_anything_runs()
+    {
+        var file = folder["not-a-folder"];
+        File.WriteAllText(file, "x");
+        foreach (var dir in new[] { file, Path.Combine(file, "below") })
+        {
+            var r = Run("--headless", "--scene", "Demo", "--frames", "30", "--data-dir", dir);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("error: --data-dir", r.Output);
+            Assert.DoesNotContain("scene: ", r.Output);
+        }
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_screenshot_path_that_cannot_be_written_exits_1_with_an_error()
+    {
+        var file = folder["a-file"];
+        File.WriteAllText(file, "x");
+        foreach (var shot in new[] { Path.Combine(file, "shot.png"), folder.Path })
+        {
+            var r = Run("--headless", "--scene", "Demo", "--frames", "30", "--data-dir", folder["data"], "--screenshot", shot);
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("error: --screenshot", r.Output);
+            Assert.DoesNotContain("scene: ", r.Output);
+        }
     }
 
     [Fact]

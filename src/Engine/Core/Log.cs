@@ -35,7 +35,9 @@ public static class Log
         if (level == LogLevel.Error) ErrorCount++;
         if (ToConsole)
         {
+#pragma warning disable RS0030 // the log is the one writer to the console
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
+#pragma warning restore RS0030
             w.WriteLine(level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" } + message);
         }
         Written?.Invoke(entry);

@@ -109,7 +109,7 @@ public sealed class Transform
         parent = null;
     }
 
-    /// <summary>The direct child named <paramref name="name"/>, or a descendant by a path such as "A/B/C".</summary>
+    /// <summary>The direct child named <paramref name="path"/>, or a descendant by a path such as "A/B/C".</summary>
     public Transform? Find(string path)
     {
         var t = this;

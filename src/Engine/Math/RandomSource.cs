@@ -10,8 +10,8 @@ public sealed class RandomSource
 {
     uint s0, s1, s2, s3;
 
-    /// <summary>A generator seeded from the clock.</summary>
-    public RandomSource() : this(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks) { }
+    /// <summary>A generator with an unpredictable seed (from the process's shared generator).</summary>
+    public RandomSource() : this(Random.Shared.Next(int.MinValue, int.MaxValue)) { }
 
     public RandomSource(int seed) => Seed(seed);
 

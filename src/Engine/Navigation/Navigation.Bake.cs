@@ -26,7 +26,9 @@ public sealed partial class Navigation
 
     NavigationGrid? Bake()
     {
+#pragma warning disable RS0030 // times the bake for its log line only
         var watch = Stopwatch.StartNew();
+#pragma warning restore RS0030
         var physics = Scene.GetSystem<PhysicsWorld>();
         var s = Settings;
         Vector3 min, max;
@@ -68,7 +70,9 @@ public sealed partial class Navigation
                 else g.heights[i] = float.NegativeInfinity;
             }
         Erode(g, (int)MathF.Ceiling(s.AgentRadius / cell - 0.25f));
+#pragma warning disable RS0030
         Log.Info($"Navigation: baked {w}×{d} cells of {cell:0.##} m, {g.WalkableCount} walkable, in {watch.Elapsed.TotalMilliseconds:0} ms.");
+#pragma warning restore RS0030
         return g;
     }
 

@@ -108,8 +108,8 @@ public abstract partial class Collider : Behaviour
 
     /// <summary>
     /// Makes the collider's shapes in its own frame, scaled by <paramref name="scale"/> (absolute lossy
-    /// scale). <paramref name="offset"/> and <paramref name="rotation"/> give where the shape sits in the
-    /// collider's frame (its centre and axis).
+    /// scale), added to <paramref name="parts"/>; each part's offset and rotation give where its shape sits in
+    /// the collider's frame (its centre and axis).
     /// </summary>
     internal abstract void CreateShapes(Vector3 scale, bool dynamic, List<ShapePart> parts);
 

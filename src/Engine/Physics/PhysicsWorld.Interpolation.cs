@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// After the frame's physics steps (the host calls it, also when no step ran): every interpolated body's
-    /// transform shows the pose <paramref name="fraction"/> of the way from the pose before the last step to
+    /// transform shows the pose <paramref name="leftoverFraction"/> of the way from the pose before the last step to
     /// the pose after it. A transform that code moved since is left alone (it teleports at the next step).
     /// </summary>
     protected internal override void AfterPhysicsSteps(float leftoverFraction) => ShowInterpolatedPoses(leftoverFraction);

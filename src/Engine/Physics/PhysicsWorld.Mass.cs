@@ -100,10 +100,10 @@ public sealed partial class PhysicsWorld
         return I - Matrix3.Parallel(com, mass);
     }
 
-    static Matrix3 RotateInertia(in Matrix3 I, Quaternion q)
+    static Matrix3 RotateInertia(in Matrix3 inertia, Quaternion q)
     {
         var r = Matrix3.FromQuaternion(q);
-        return r * I * r.Transposed();
+        return r * inertia * r.Transposed();
     }
 
     internal Vector3 ApplyInverseInertia(Rigidbody rb, Vector3 v)

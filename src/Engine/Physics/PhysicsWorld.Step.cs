@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
         ApplyForces(dt);
         BeginContactStep();
         jworld.Step(dt, false);
+        KeepPairTableSized();
         StepCount++;
         WriteBack();
         DispatchContacts();

@@ -71,14 +71,16 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     protected internal override void Initialize()
     {
-        jworld = CreateEngineWorld();
+        jworld = CreateEngineWorld(out resizePairTable);
         jworld.NarrowPhaseFilter = new NarrowFilter(this);
         InitContacts();
         InitMaterials();
     }
 
     /// <summary>An engine world with the settings ours uses (the benchmark's baseline makes its own the same way).</summary>
-    public static World CreateEngineWorld()
+    public static World CreateEngineWorld() => CreateEngineWorld(out _);
+
+    static World CreateEngineWorld(out Action<int>? resizePairTable)
     {
         var w = new World();
         w.SubstepCount = 1;
@@ -86,6 +88,7 @@ public sealed partial class PhysicsWorld : SceneSystem
         w.AllowDeactivation = true;
         w.Gravity = Conv.J(Physics.Gravity);
         ReserveContacts(w);
+        resizePairTable = FitPairTable(w);
         return w;
     }
 

@@ -43,7 +43,9 @@ public static class AnalyticsService
         try
         {
             Directory.CreateDirectory(PlatformServices.DataDirectory);
+#pragma warning disable RS0030 // the event log records when each event was sent; nothing simulated reads it
             var stamp = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             File.AppendAllText(LogFilePath, stamp + "\t" + name.ReplaceLineEndings(" ") + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

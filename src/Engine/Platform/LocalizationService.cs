@@ -98,6 +98,20 @@ public static class LocalizationService
         return text;
     }
 
+    /// <summary>The term whose text in the current language is <paramref name="text"/> (a term without a
+    /// translation is its own text); false when no term shows that text.</summary>
+    public static bool TryFindTerm(string text, out string term)
+    {
+        EnsureLoaded();
+        term = "";
+        if (string.IsNullOrEmpty(text) || current is null) return false;
+        foreach (var (key, value) in current)
+            if (string.Equals(value, text, StringComparison.Ordinal)) { term = key; return true; }
+        foreach (var table in tables.Values)
+            if (table.ContainsKey(text) && !current.ContainsKey(text)) { term = text; return true; }
+        return false;
+    }
+
     /// <summary>Whether the current language has its own text for <paramref name="term"/>.</summary>
     public static bool HasTerm(string term)
     {

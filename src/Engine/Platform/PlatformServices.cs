@@ -19,6 +19,7 @@ public static class PlatformServices
     static bool focusPaused, attached;
     static string? dataDirectory;
     static string currentLanguage = SystemLanguageCode();
+    static string? systemLanguage;
 
     /// <summary>True when the game should use the phone layout (every on-screen control). False on a desktop
     /// unless the executable's <c>--mobile</c> switch or a setting asks for it.</summary>
@@ -106,6 +107,25 @@ public static class PlatformServices
         }
     }
 
+    /// <summary>The device's system language by its English name without region ("English", "Russian",
+    /// "German"...), from the user interface culture; settable for tests and the desktop layer.</summary>
+    public static string SystemLanguage
+    {
+        get => systemLanguage ??= SystemLanguageName(CultureInfo.CurrentUICulture);
+        set => systemLanguage = string.IsNullOrWhiteSpace(value) ? null : value.Trim();
+    }
+
+    /// <summary>The English name of a culture's language without its region; "English" for the invariant culture.</summary>
+    public static string SystemLanguageName(CultureInfo culture)
+    {
+        var c = culture;
+        while (!c.IsNeutralCulture && !Equals(c.Parent, CultureInfo.InvariantCulture) && !Equals(c, CultureInfo.InvariantCulture)) c = c.Parent;
+        if (Equals(c, CultureInfo.InvariantCulture) || string.IsNullOrEmpty(c.Name)) return "English";
+        var name = c.EnglishName;
+        var paren = name.IndexOf('(');
+        return paren > 0 ? name[..paren].TrimEnd() : name;
+    }
+
     /// <summary>The language code of a language identifier ("en" for an unknown one).</summary>
     public static string LanguageCode(int id) => (uint)id < (uint)languageCodes.Length ? languageCodes[id] : "en";
 
@@ -118,8 +138,8 @@ public static class PlatformServices
 
     /// <summary>
     /// Wires the stand-ins into the engine: time scale set here drives <see cref="GameTime.TimeScale"/> (and the
-    /// platform starts from it), the preferences are saved between scenes, and the ad network is ticked with
-    /// the real frame time. Safe to call again (after a <see cref="Reset"/>); the frame-loop hooks are added once.
+    /// platform starts from it), the preferences are saved between scenes and ticked (their autosave) with the
+    /// real frame time, and so is the ad network. Safe to call again (after a <see cref="Reset"/>); the frame-loop hooks are added once.
     /// </summary>
     public static void AttachToEngine()
     {
@@ -128,6 +148,7 @@ public static class PlatformServices
         if (attached) return;
         attached = true;
         EngineHost.BetweenScenes += EnginePreferences.Save;
+        EngineHost.FrameServices += EnginePreferences.Tick;
         EngineHost.FrameServices += AdNetwork.Tick;
     }
 
@@ -139,10 +160,12 @@ public static class PlatformServices
         Log.Info("platform: game ready");
     }
 
-    /// <summary>The desktop layer reports window focus. With <see cref="PauseOnFocusLoss"/> on, losing focus
-    /// holds time, sound and screen input; regaining it restores the values the game last set.</summary>
+    /// <summary>The desktop layer reports window focus. Losing it saves the preferences at once; with
+    /// <see cref="PauseOnFocusLoss"/> on, it also holds time, sound and screen input, and regaining it
+    /// restores the values the game last set.</summary>
     public static void OnFocusChanged(bool focused)
     {
+        if (!focused) EnginePreferences.Save();
         if (!focused && PauseOnFocusLoss && !focusPaused)
         {
             focusPaused = true;
@@ -210,6 +233,7 @@ public static class PlatformServices
         timeScale = 1f;
         masterVolume = 1f;
         currentLanguage = SystemLanguageCode();
+        systemLanguage = null;
     }
 
     static string SystemLanguageCode()

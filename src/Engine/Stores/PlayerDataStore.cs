@@ -8,9 +8,10 @@ namespace Roadwreck.Engine;
 /// The player's progress and settings: ints, floats, bools and strings. The whole store is one JSON object
 /// kept as the string entry "json-data" of <see cref="EnginePreferences"/> (which decides when it reaches the
 /// disk). A set changes the store only when the value differs (floats within 1e-6) and, with the write-through
-/// flag, rewrites the whole entry; <see cref="Save"/> rewrites it unconditionally. Loaded on first use; a
-/// missing or unreadable entry gives an empty store, and unreadable text is kept under "json-data.bad".
-/// Main thread only.
+/// flag, marks the whole entry rewritten; <see cref="Save"/> marks it unconditionally. The entry is serialised
+/// only when the preferences save or someone reads it, so a value written every frame costs a dictionary
+/// update. Loaded on first use; a missing or unreadable entry gives an empty store, entries of the wrong type
+/// are skipped, and unreadable text is kept under "json-data.bad". Main thread only.
 /// </summary>
 public static class PlayerDataStore
 {
@@ -21,10 +22,10 @@ public static class PlayerDataStore
     public const float FloatTolerance = 1e-6f;
 
     static readonly Dictionary<string, StoredValue> entries = new();
-    static readonly Snapshot snapshot = new();
+    static readonly Snapshot snapshot = new(entries);
     static bool loaded;
 
-    /// <summary>How many times the store has been rewritten into the preferences since the last reset.</summary>
+    /// <summary>How many times a write-through set, delete or save has rewritten the store into the preferences since the last reset.</summary>
     public static int WriteCount { get; private set; }
 
     /// <summary>Number of keys held.</summary>
@@ -76,13 +77,17 @@ public static class PlayerDataStore
     public static void DeleteKey(string key, bool flush)
     {
         EnsureLoaded();
-        if (entries.Remove(key) && flush) Rewrite();
+        if (!entries.ContainsKey(key)) return;
+        if (!flush) snapshot.Freeze();
+        entries.Remove(key);
+        if (flush) Rewrite();
     }
 
     /// <summary>Empties the store in memory; a <see cref="Save"/> writes the empty store.</summary>
     public static void DeleteAll()
     {
         EnsureLoaded();
+        snapshot.Freeze();
         entries.Clear();
     }
 
@@ -109,6 +114,7 @@ public static class PlayerDataStore
 
     internal static void Invalidate()
     {
+        snapshot.Freeze();
         loaded = false;
         entries.Clear();
     }
@@ -116,6 +122,7 @@ public static class PlayerDataStore
     static void Put(string key, StoredValue v, bool flush)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!flush) snapshot.Freeze();
         entries[key] = v;
         if (flush) Rewrite();
     }
@@ -126,11 +133,10 @@ public static class PlayerDataStore
         return entries.TryGetValue(key, out v) && v.Kind == kind;
     }
 
-    // Serialises into a reused buffer (no allocation on the per-frame write-through path); the preferences
-    // turn it into a string only when the entry is read or saved.
+    // Only marks the entry: the store is serialised when the preferences save or the entry is read.
     static void Rewrite()
     {
-        snapshot.Capture(entries);
+        snapshot.Follow();
         EnginePreferences.SetDeferredString(PreferencesKey, snapshot);
         WriteCount++;
     }
@@ -139,28 +145,72 @@ public static class PlayerDataStore
     {
         if (loaded) return;
         loaded = true;
+        // The entry may still be this store's own: freeze it as it stands before emptying the store.
+        snapshot.Freeze();
+        bool found = EnginePreferences.TryGetString(PreferencesKey, out var text, out var otherType);
         entries.Clear();
-        if (!EnginePreferences.TryGetString(PreferencesKey, out var text, out var otherType))
+        if (!found)
         {
             if (otherType) Log.Error($"player data: preferences entry \"{PreferencesKey}\" is not a string; starting empty");
             return;
         }
-        if (TypedEntries.TryParse(text, entries, withBools: true, out var error)) return;
+        bool readable = TypedEntries.TryParse(text, entries, withBools: true, out var error, out var bad);
+        if (readable && bad.Length == 0) return;
         var aside = SetAsideKey;
         for (int n = 2; EnginePreferences.HasKey(aside) && EnginePreferences.GetString(aside) != text; n++)
             aside = SetAsideKey + "." + n;
         EnginePreferences.SetString(aside, text);
-        Log.Error($"player data: stored \"{PreferencesKey}\" is unreadable ({error}); kept it under \"{aside}\" and started empty");
+        if (!readable)
+        {
+            Log.Error($"player data: stored \"{PreferencesKey}\" is unreadable ({error}); kept it under \"{aside}\" and started empty");
+            return;
+        }
+        Log.Error($"player data: stored \"{PreferencesKey}\" has unreadable entries: {bad}; kept it under \"{aside}\" and loaded the other {entries.Count}");
+        Rewrite();
     }
 
+    /// <summary>
+    /// The "json-data" text. While it follows the store it is serialised from the live entries when asked;
+    /// before a change that must not reach the preferences (a set without write-through) it freezes the last
+    /// rewritten state into its buffer. Both paths reuse one buffer, so a save allocates nothing here.
+    /// </summary>
     sealed class Snapshot : IDeferredText
     {
+        readonly Dictionary<string, StoredValue> values;
         readonly ArrayBufferWriter<byte> buffer = new(4096);
         readonly Utf8JsonWriter writer;
+        bool following;
 
-        public Snapshot() => writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        public Snapshot(Dictionary<string, StoredValue> values)
+        {
+            this.values = values;
+            writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        }
 
-        public void Capture(Dictionary<string, StoredValue> values)
+        /// <summary>From now on the text is the store as it stands.</summary>
+        public void Follow() => following = true;
+
+        /// <summary>Keeps the text as the store stands now, whatever changes next.</summary>
+        public void Freeze()
+        {
+            if (!following) return;
+            Capture();
+            following = false;
+        }
+
+        public string Materialize()
+        {
+            if (following) Capture();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+
+        public void WriteValue(Utf8JsonWriter w)
+        {
+            if (following) Capture();
+            w.WriteStringValue(buffer.WrittenSpan);
+        }
+
+        void Capture()
         {
             buffer.ResetWrittenCount();
             writer.Reset(buffer);
@@ -169,7 +219,5 @@ public static class PlayerDataStore
             writer.WriteEndObject();
             writer.Flush();
         }
-
-        public string Materialize() => Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

@@ -5,10 +5,13 @@ namespace Roadwreck.Engine;
 
 internal enum StoredKind : byte { Int, Float, Bool, String }
 
-/// <summary>A text produced on demand (a store that serialises itself only when someone reads it).</summary>
+/// <summary>A text produced on demand (a store that serialises itself only when it is read or saved).</summary>
 internal interface IDeferredText
 {
     string Materialize();
+
+    /// <summary>Writes the text as a JSON string value, without building a string.</summary>
+    void WriteValue(Utf8JsonWriter w);
 }
 
 /// <summary>One typed value of a key-value store.</summary>
@@ -59,7 +62,10 @@ internal static class TypedEntries
                 case StoredKind.Int: w.WriteNumberValue(v.Int); break;
                 case StoredKind.Float: WriteFloat(w, v.Float); break;
                 case StoredKind.Bool: w.WriteBooleanValue(v.Int != 0); break;
-                default: w.WriteStringValue(v.Deferred is { } d ? d.Materialize() : v.Text); break;
+                default:
+                    if (v.Deferred is { } d) d.WriteValue(w);
+                    else w.WriteStringValue(v.Text);
+                    break;
             }
         }
         w.WriteEndObject();
@@ -86,15 +92,16 @@ internal static class TypedEntries
     }
 
     /// <summary>
-    /// Parses <paramref name="text"/> and reads its sections into <paramref name="into"/>, as <see cref="TryRead"/>;
-    /// on any fault <paramref name="into"/> is left empty.
+    /// Parses <paramref name="text"/> and reads its sections into <paramref name="into"/>, as <see cref="TryRead"/>.
+    /// False (and <paramref name="into"/> empty) when the text as a whole is unreadable.
     /// </summary>
-    public static bool TryParse(string text, Dictionary<string, StoredValue> into, bool withBools, out string error)
+    public static bool TryParse(string text, Dictionary<string, StoredValue> into, bool withBools, out string error, out string badEntries)
     {
+        badEntries = "";
         try
         {
             using var doc = JsonDocument.Parse(text);
-            if (TryRead(doc.RootElement, into, withBools, out error)) return true;
+            if (TryRead(doc.RootElement, into, withBools, out error, out badEntries)) return true;
         }
         catch (JsonException ex) { error = ex.Message; }
         into.Clear();
@@ -102,14 +109,17 @@ internal static class TypedEntries
     }
 
     /// <summary>
-    /// Reads the sections of <paramref name="root"/> into <paramref name="into"/>. Any fault of shape fails the
-    /// whole read (the caller keeps the text aside rather than half-loading it). Members other than the
-    /// sections are ignored.
+    /// Reads the sections of <paramref name="root"/> into <paramref name="into"/>. Only a top level that is not
+    /// an object fails the read; an entry of the wrong type (or a section that is not an object) is skipped
+    /// and named in <paramref name="badEntries"/> ("" when every entry was read), so one bad value costs
+    /// only itself. Members other than the sections are ignored.
     /// </summary>
-    public static bool TryRead(JsonElement root, Dictionary<string, StoredValue> into, bool withBools, out string error)
+    public static bool TryRead(JsonElement root, Dictionary<string, StoredValue> into, bool withBools, out string error, out string badEntries)
     {
         into.Clear();
+        badEntries = "";
         if (root.ValueKind != JsonValueKind.Object) { error = "the top level is not an object"; return false; }
+        List<string>? bad = null;
         foreach (var section in root.EnumerateObject())
         {
             StoredKind kind;
@@ -121,17 +131,18 @@ internal static class TypedEntries
                 case BoolSection when withBools: kind = StoredKind.Bool; break;
                 default: continue;
             }
-            if (section.Value.ValueKind != JsonValueKind.Object) { error = $"\"{section.Name}\" is not an object"; return false; }
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                (bad ??= new()).Add($"section \"{section.Name}\" (not an object)");
+                continue;
+            }
             foreach (var p in section.Value.EnumerateObject())
             {
-                if (!TryReadValue(p.Value, kind, out var v))
-                {
-                    error = $"\"{section.Name}\" entry \"{p.Name}\" is not a valid {section.Name}";
-                    return false;
-                }
-                into[p.Name] = v;
+                if (TryReadValue(p.Value, kind, out var v)) into[p.Name] = v;
+                else (bad ??= new()).Add($"\"{p.Name}\" (not a valid {section.Name})");
             }
         }
+        if (bad is not null) badEntries = string.Join(", ", bad);
         error = "";
         return true;
     }
@@ -162,5 +173,8 @@ internal static class TypedEntries
         _ => ex.GetType().Name + ": " + ex.Message,
     };
 
+    /// <summary>Date and time for the name of a kept-aside file (wall clock; nothing simulated reads it).</summary>
+#pragma warning disable RS0030
     public static string Timestamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 }

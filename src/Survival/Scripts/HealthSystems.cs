@@ -3,7 +3,7 @@ using Roadwreck.Engine;
 namespace Roadwreck.Survival;
 
 /// <summary>The player's health: stored under "health", shown as a bar, with a death panel at zero.</summary>
-public sealed class HealthSystems : Behaviour
+public sealed class HealthSystems : Behaviour, IRewardedRestore
 {
     public const string HealthKey = "health";
 
@@ -66,8 +66,35 @@ public sealed class HealthSystems : Behaviour
         if (audioSource.IsAlive()) audioSource.Play();
     }
 
-    /// <summary>Offers the rewarded restore; it arrives with the rewarded-video flow.</summary>
-    public void ShowReward() { }
+    // Rewarded restore ------------------------------------------------------------------------------
+
+    RewardedRestore? reward;
+
+    bool IRewardedRestore.RewardPending { get => rewardPending; set => rewardPending = value; }
+    SceneObject? IRewardedRestore.PanelLoading => panelLoading;
+    SceneObject? IRewardedRestore.OfferPanel => deathPanel;
+    void IRewardedRestore.GiveRestore() => RestoreHealth(maxHealth);
+
+    /// <summary>A restore was asked for and not yet given or dropped.</summary>
+    public bool RewardPending => rewardPending;
+
+    protected override void Awake() =>
+        reward = new RewardedRestore(this, OnRewardedVideoLoaded, OnRewardedVideoFailedToLoad, OnRewardedVideoFinished);
+
+    protected override void OnDestroy() => reward?.Unregister();
+
+    /// <summary>Asks for a rewarded video that restores this stat to full.</summary>
+    public void ShowReward() => TryShowRewardAd();
+
+    public void TryShowRewardAd() => reward?.TryShow();
+
+    public void ShowRewardedAd() => reward?.ShowAd();
+
+    public void OnRewardedVideoLoaded() => reward?.Loaded();
+
+    public void OnRewardedVideoFailedToLoad() => reward?.Failed();
+
+    public void OnRewardedVideoFinished(double amount, string currency) => reward?.Finished();
 
     void Store()
     {

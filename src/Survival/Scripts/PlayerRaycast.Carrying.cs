@@ -10,6 +10,12 @@ public sealed partial class PlayerRaycast
     /// <summary>The object tagged "enter" last aimed at.</summary>
     public SceneObject? CurrentCar => currentCar;
 
+    /// <summary>The fuel watch of the car last aimed at.</summary>
+    public GasSystems? CurrentGasSystem => currentGasSystem;
+
+    /// <summary>A carried fuel can is aimed at the car.</summary>
+    public bool CanRefillCar => canRefillCar;
+
     /// <summary>Starts carrying the pick-up candidate the aim recorded.</summary>
     public void PickupObject()
     {
@@ -20,6 +26,7 @@ public sealed partial class PlayerRaycast
         var o = heldObject;
         heldFood = o.GetComponent<Food>();
         heldHealth = o.GetComponent<Health>();
+        heldGasCan = o.GetComponent<GasCan>();
         TakeHeldParts(o);
 
         canUseHeldObject = (heldFood.IsAlive() && eatSystem.IsAlive()) || (heldHealth.IsAlive() && healthSystem.IsAlive());
@@ -54,12 +61,44 @@ public sealed partial class PlayerRaycast
         if (canRefillCar && KeyPressed(Key.R)) RefillCar();
     }
 
-    /// <summary>Refuel check for a carried fuel can aimed at the car; fuel cans and the car's fuel watch are not
-    /// in the game yet, so nothing is ever offered.</summary>
-    public void CheckCarRefill() { }
+    /// <summary>Refuel check for a carried fuel can: the aim on the object tagged "car" whose hierarchy has a
+    /// fuel watch offers "Refuel" and the use button.</summary>
+    public void CheckCarRefill()
+    {
+        if (!heldGasCan.IsAlive()) return;
+        if (CastAim(out var target) && target.CompareTag("car") && FuelWatchOf(target) is { } gas)
+        {
+            currentGasSystem = gas;
+            canRefillCar = true;
+            SetPrompt("Refuel");
+            ShowButton(mobileUseButton, true);
+            return;
+        }
+        currentGasSystem = null;
+        canRefillCar = false;
+        EmptyPrompt();
+    }
 
-    /// <summary>Pours the carried fuel can into the aimed car; nothing to pour until there are fuel cans.</summary>
-    public void RefillCar() { }
+    /// <summary>Pours the carried fuel can into the aimed car. The can is used up only when the fuel watch has a
+    /// car to pour into.</summary>
+    public void RefillCar()
+    {
+        if (!heldGasCan.IsAlive() || !currentGasSystem.IsAlive()) return;
+        if (!currentGasSystem.RefillGas(heldGasCan.gasAmount)) return;
+        EmptyPrompt();
+        Destroy(heldGasCan.SceneObject);
+        heldObject = null;
+        heldRigidbody = null;
+        heldGasCan = null;
+        isHoldingObject = false;
+        canUseHeldObject = false;
+        canRefillCar = false;
+        ShowButton(mobileActionButton, false);
+        ShowButton(mobileUseButton, false);
+    }
+
+    /// <summary>The first fuel watch on the topmost parent of <paramref name="o"/> or below it.</summary>
+    static GasSystems? FuelWatchOf(SceneObject o) => o.Transform.Root.SceneObject.GetComponentInChildren<GasSystems>(true);
 
     /// <summary>Pulls the carried body towards the hold point, at most 5 m/s.</summary>
     public void UpdateHeldObject()
@@ -152,6 +191,7 @@ public sealed partial class PlayerRaycast
         heldRigidbody = null;
         heldFood = null;
         heldHealth = null;
+        heldGasCan = null;
         Array.Clear(heldParts);
         canUseHeldObject = false;
         canRefillCar = false;

@@ -48,10 +48,13 @@ public sealed partial class PlayerRaycast : Behaviour
     public AudioClip? installSound;
 
     SceneObject? currentCar;
+    CarEnterExit? carEnterExit;
+    GasSystems? currentGasSystem;
     SceneObject? heldObject;
     Rigidbody? heldRigidbody;
     Food? heldFood;
     Health? heldHealth;
+    GasCan? heldGasCan;
 
     // The 15 held-part references and the 15 install targets, indexed like PartClasses (check order).
     readonly CarPart?[] heldParts = new CarPart?[PartClasses.Length];
@@ -147,9 +150,11 @@ public sealed partial class PlayerRaycast : Behaviour
             case "enter":
                 SetPrompt("Get in the car");
                 currentCar = target;
+                carEnterExit = target.GetComponent<CarEnterExit>();
+                currentGasSystem = FuelWatchOf(target);
                 canInteract = true;
                 ShowButton(mobileActionButton, true);
-                // Getting in waits for the car's entry component; until the car has one, E does nothing here.
+                if (act && carEnterExit.IsAlive()) DoAction();
                 break;
 
             case "take":
@@ -231,18 +236,25 @@ public sealed partial class PlayerRaycast : Behaviour
         }
 
         if (!canInteract) return;
-        if (heldRigidbody.IsAlive()) PickupObject();
+        if (carEnterExit.IsAlive()) DoAction();
+        else if (heldRigidbody.IsAlive()) PickupObject();
         else if (targetOpenClose.IsAlive()) targetOpenClose.Toggle();
     }
 
     /// <summary>Gets into the aimed car, then forgets what the aim recorded.</summary>
-    public void DoAction() => ResetInteraction();
+    public void DoAction()
+    {
+        if (carEnterExit.IsAlive()) carEnterExit.EnterCar();
+        ResetInteraction();
+    }
 
     /// <summary>Forgets what the aim and the carrying side recorded (the lid and the carrying flag stay).</summary>
     public void ResetInteraction()
     {
         EmptyPrompt();
         currentCar = null;
+        carEnterExit = null;
+        currentGasSystem = null;
         heldObject = null;
         ForgetCarried();
         canInteract = false;

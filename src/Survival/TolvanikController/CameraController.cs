@@ -55,7 +55,8 @@ public sealed class CameraController : Behaviour
         if (isMobile) MissingReference.Check(this, touchField, nameof(touchField));
         startPos = Transform.LocalPosition;
         defaultYPos = startPos.Y;
-        if (EnginePreferences.HasKey(SensitivityKey)) mouseSensitivity = EnginePreferences.GetFloat(SensitivityKey, mouseSensitivity);
+        // A stored NaN or infinity would turn every look into NaN: it gives way to the field's value.
+        if (EnginePreferences.HasKey(SensitivityKey)) mouseSensitivity = EnginePreferences.GetFiniteFloat(SensitivityKey, mouseSensitivity);
         if (mouseSensitivitySlider.IsAlive())
         {
             mouseSensitivitySlider.Value = mouseSensitivity;

@@ -18,7 +18,7 @@ public class EnginePreferencesTests : FreshEngine
         PlayerDataStore.SetFloat("health", 75f, true);
         Assert.False(File.Exists(PrefsPath));
 
-        EnginePreferences.Save();
+        Assert.True(EnginePreferences.Flush());
         Assert.True(File.Exists(PrefsPath));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
 
@@ -38,14 +38,14 @@ public class EnginePreferencesTests : FreshEngine
     {
         EnginePreferences.Reset();
         EnginePreferences.SetInt("a", 1);
-        EnginePreferences.Save();
+        EnginePreferences.Flush();
         var path = ((FilePreferencesBackend)EnginePreferences.Backend).Path;
         Assert.Equal(PrefsPath, path);
         var written = File.GetLastWriteTimeUtc(path);
         File.SetLastWriteTimeUtc(path, written.AddHours(-1));
 
         EnginePreferences.SetInt("a", 1);
-        EnginePreferences.Save();
+        EnginePreferences.Flush();
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(path));
     }
 
@@ -79,7 +79,7 @@ public class EnginePreferencesTests : FreshEngine
             good[..(good.Length / 2)],                           // truncated
             new byte[] { 0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28 },   // garbage, not UTF-8
             Array.Empty<byte>(),                                  // empty
-            Encoding.UTF8.GetBytes("{\"int\":{\"a\":1.5}}"),      // wrong type in a section
+            Encoding.UTF8.GetBytes("[1,2]"),                      // not an object
         };
     }
 
@@ -111,10 +111,79 @@ public class EnginePreferencesTests : FreshEngine
         EnginePreferences.SetBackend(backend);
 
         EnginePreferences.SetInt("a", 1);
-        EnginePreferences.Save();
+        EnginePreferences.Flush();
+        EnginePreferences.Flush();
 
-        Assert.True(Log.Contains("could not save", LogLevel.Error));
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not save", StringComparison.Ordinal));
         Assert.True(EnginePreferences.HasUnsavedChanges);
         Assert.Equal(1, EnginePreferences.GetInt("a"));
+
+        // Once the folder can be made the retry succeeds.
+        File.Delete(blocked);
+        EnginePreferences.Flush();
+        Assert.False(EnginePreferences.HasUnsavedChanges);
+        EnginePreferences.SetBackend(new FilePreferencesBackend(backend.Path));
+        Assert.Equal(1, EnginePreferences.GetInt("a"));
+    }
+
+    [Fact]
+    public void One_bad_entry_costs_only_itself_and_is_named_in_one_line()
+    {
+        const string text = "{\"version\":1,\"int\":{\"Car_ABS\":1,\"Car_TCS\":\"on\"},\"float\":{\"Camera_MouseSensitivity\":3.5,\"Car_FrontCamber\":true}," +
+                            "\"string\":{\"Car\":\"{}\"}}";
+        File.WriteAllText(PrefsPath, text);
+        Restart();
+
+        Assert.Equal(1, EnginePreferences.GetInt("Car_ABS"));
+        Assert.Equal(3.5f, EnginePreferences.GetFloat("Camera_MouseSensitivity"));
+        Assert.Equal("{}", EnginePreferences.GetString("Car"));
+        Assert.False(EnginePreferences.HasKey("Car_TCS"));
+        Assert.False(EnginePreferences.HasKey("Car_FrontCamber"));
+        var line = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains("\"Car_TCS\"", line);
+        Assert.Contains("\"Car_FrontCamber\"", line);
+        var aside = Assert.Single(Directory.GetFiles(TempDir, EnginePreferences.FileName + ".bad-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+
+        // The good entries are written back on their own; the next start reads them without complaint.
+        EnginePreferences.Tick(EnginePreferences.AutosaveDelay);
+        EnginePreferences.Flush();
+        Log.Clear();
+        Restart();
+        Assert.Equal(0, Log.ErrorCount);
+        Assert.Equal(3.5f, EnginePreferences.GetFloat("Camera_MouseSensitivity"));
+        Assert.False(EnginePreferences.HasKey("Car_TCS"));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read()
+    {
+        var body = Encoding.UTF8.GetBytes("{\"version\":1,\"int\":{\"Car_ABS\":1},\"float\":{},\"string\":{}}");
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. body]);
+        Restart();
+
+        Assert.Equal(1, EnginePreferences.GetInt("Car_ABS"));
+        Assert.Equal(0, Log.ErrorCount);
+        Assert.Empty(Directory.GetFiles(TempDir, EnginePreferences.FileName + ".bad-*"));
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("\"-Infinity\"")]
+    [InlineData("1e39")]
+    public void A_non_finite_float_gives_the_default_once_and_the_default_is_stored(string stored)
+    {
+        File.WriteAllText(PrefsPath, "{\"version\":1,\"float\":{\"Camera_MouseSensitivity\":" + stored + "}}");
+        Restart();
+
+        Assert.Equal(2f, EnginePreferences.GetFiniteFloat("Camera_MouseSensitivity", 2f));
+        Assert.Equal(2f, EnginePreferences.GetFiniteFloat("Camera_MouseSensitivity", 2f));
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Camera_MouseSensitivity", StringComparison.Ordinal));
+        Assert.Equal(7f, EnginePreferences.GetFiniteFloat("absent", 7f));
+
+        EnginePreferences.Flush();
+        Restart();
+        Assert.Equal(2f, EnginePreferences.GetFloat("Camera_MouseSensitivity"));
     }
 }

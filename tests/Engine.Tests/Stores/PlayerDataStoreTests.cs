@@ -34,7 +34,7 @@ public class PlayerDataStoreTests : FreshEngine
         PlayerDataStore.SetString("language", "Russian", true);
         Assert.True(EnginePreferences.HasKey(PlayerDataStore.PreferencesKey));
 
-        EnginePreferences.Save();
+        EnginePreferences.Flush();
         EnginePreferences.SetBackend(new MemoryPreferencesBackend(Prefs.Text)); // a restart
 
         Assert.Equal(-1, PlayerDataStore.GetInt("weapon_selected", 5));
@@ -110,5 +110,45 @@ public class PlayerDataStoreTests : FreshEngine
 
         Assert.Equal("first bad", EnginePreferences.GetString(PlayerDataStore.SetAsideKey));
         Assert.Equal("second bad", EnginePreferences.GetString(PlayerDataStore.SetAsideKey + ".2"));
+    }
+
+    [Fact]
+    public void A_set_without_write_through_stays_out_of_a_save_that_follows_write_through_sets()
+    {
+        PlayerDataStore.SetInt("quest_1", 1, true);
+        PlayerDataStore.SetInt("FPS", 1, false);
+        PlayerDataStore.SetInt("quest_1", 0, false);
+        EnginePreferences.Flush();
+
+        var stored = EnginePreferences.GetString(PlayerDataStore.PreferencesKey);
+        Assert.Contains("\"quest_1\":1", stored);
+        Assert.DoesNotContain("FPS", stored);
+        Assert.Contains("\\\"quest_1\\\":1", Prefs.Text);
+
+        // The next write-through set rewrites the whole store, the held-back values with it.
+        PlayerDataStore.SetInt("quest_2", 1, true);
+        Assert.Contains("FPS", EnginePreferences.GetString(PlayerDataStore.PreferencesKey));
+    }
+
+    [Fact]
+    public void One_wrong_typed_entry_costs_only_itself_and_is_named_in_one_line()
+    {
+        const string bad = "{\"int\":{\"quest_1\":1,\"quest_2\":\"one\"},\"float\":{\"health\":50},\"bool\":{\"sound\":\"yes\"},\"string\":{\"LastLevel\":\"Game\"}}";
+        EnginePreferences.SetString(PlayerDataStore.PreferencesKey, bad);
+
+        Assert.Equal(1, PlayerDataStore.GetInt("quest_1", 0));
+        Assert.Equal(50f, PlayerDataStore.GetFloat("health", 0f));
+        Assert.Equal("Game", PlayerDataStore.GetString("LastLevel", ""));
+        Assert.False(PlayerDataStore.HasKey("quest_2"));
+        Assert.False(PlayerDataStore.HasKey("sound"));
+        var line = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains("\"quest_2\"", line);
+        Assert.Contains("\"sound\"", line);
+        Assert.Equal(bad, EnginePreferences.GetString(PlayerDataStore.SetAsideKey));
+
+        // The good entries are what the preferences hold from now on.
+        PlayerDataStore.Load();
+        Assert.Equal(3, PlayerDataStore.Count);
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
     }
 }

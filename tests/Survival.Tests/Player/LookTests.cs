@@ -94,6 +94,24 @@ public class LookTests
         Assert.Equal(5f, f.Slider.Value);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_stored_sensitivity_that_is_not_finite_gives_the_default_and_is_mended(float stored)
+    {
+        using var game = new GameHost();
+        EnginePreferences.SetFloat(CameraController.SensitivityKey, stored);
+        var f = LookFixture.Load(game);
+
+        Assert.Equal(2f, f.Look.mouseSensitivity);
+        Assert.Equal(2f, EnginePreferences.GetFloat(CameraController.SensitivityKey));
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(CameraController.SensitivityKey, StringComparison.Ordinal));
+        game.Host.MoveMouse(new Vector2(100f, 0f));
+        game.Frames(1);
+        Assert.Equal(20f, f.Yaw, 2);
+    }
+
     [Fact]
     public void Setting_up_the_slider_does_not_store_anything()
     {

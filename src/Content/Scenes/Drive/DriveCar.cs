@@ -18,12 +18,27 @@ public static class DriveCar
 
     public static VKT_Motrane Build(Vector3 position, Quaternion rotation)
     {
-        var initial = VKT_InitialSettings.Instance ?? new VKT_InitialSettings();
-
         var root = new SceneObject("Car");
         root.Tag = "car";
         root.Layer = GameLayers.VKT_Vehicle;
         root.Transform.SetPositionAndRotation(position, rotation);
+        var model = CarModel.Build(root.Transform);
+        Colliders(root);
+
+        HeadLight(root, "HeadLight Left", new Vector3(-0.68f, 0.72f, CarModel.Length / 2f + 0.05f));
+        HeadLight(root, "HeadLight Right", new Vector3(0.68f, 0.72f, CarModel.Length / 2f + 0.05f));
+
+        return Assemble(root, model.Transform);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a drivable car: the rigid body from the initial-settings record, the
+    /// centre-of-mass marker, four wheel colliders, and the car controller with <paramref name="model"/>'s
+    /// wheels and its gears. The root's colliders are the car's own.
+    /// </summary>
+    public static VKT_Motrane Assemble(SceneObject root, Transform model)
+    {
+        var initial = VKT_InitialSettings.Instance ?? new VKT_InitialSettings();
         root.AddComponent<Rigidbody>(b =>
         {
             b.Mass = initial.mass;
@@ -32,9 +47,6 @@ public static class DriveCar
             b.Interpolation = RigidbodyInterpolation.Interpolate;
             b.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         });
-
-        var model = CarModel.Build(root.Transform);
-        Colliders(root);
 
         var com = new SceneObject("COM", root.Transform);
         com.Transform.LocalPosition = new Vector3(0f, 0.45f, 0.1f);
@@ -45,16 +57,13 @@ public static class DriveCar
         var rl = Wheel(colliders, "RearLeft", new Vector3(-WheelX, ColliderHeight, -WheelZ), initial);
         var rr = Wheel(colliders, "RearRight", new Vector3(WheelX, ColliderHeight, -WheelZ), initial);
 
-        HeadLight(root, "HeadLight Left", new Vector3(-0.68f, 0.72f, CarModel.Length / 2f + 0.05f));
-        HeadLight(root, "HeadLight Right", new Vector3(0.68f, 0.72f, CarModel.Length / 2f + 0.05f));
-
         return root.AddComponent<VKT_Motrane>(m =>
         {
             m.COM = com.Transform;
-            m.FrontLeftWheelTransform = model.Transform.Find(CarModel.Parts.WheelFrontLeft);
-            m.FrontRightWheelTransform = model.Transform.Find(CarModel.Parts.WheelFrontRight);
-            m.RearLeftWheelTransform = model.Transform.Find(CarModel.Parts.WheelRearLeft);
-            m.RearRightWheelTransform = model.Transform.Find(CarModel.Parts.WheelRearRight);
+            m.FrontLeftWheelTransform = model.Find(CarModel.Parts.WheelFrontLeft);
+            m.FrontRightWheelTransform = model.Find(CarModel.Parts.WheelFrontRight);
+            m.RearLeftWheelTransform = model.Find(CarModel.Parts.WheelRearLeft);
+            m.RearRightWheelTransform = model.Find(CarModel.Parts.WheelRearRight);
             m.FrontLeftWheelCollider = fl;
             m.FrontRightWheelCollider = fr;
             m.RearLeftWheelCollider = rl;

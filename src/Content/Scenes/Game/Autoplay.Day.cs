@@ -18,9 +18,11 @@ static class DayAutoplay
     [Autoplay("day")]
     static IEnumerator Run(AutoplayRun run) => new Day(run).Play();
 
-    sealed class Day(AutoplayRun run)
+    sealed class Day(AutoplayRun run) : WalkingRun(run)
     {
-        readonly AutoplayPlayer hands = new();
+        /// <summary>Seconds of real time the one-minute day may take (frames are slow in a software-drawn window).</summary>
+        const double DayTimeout = 240.0;
+
         TimeSystem? window;
         NimbraTimeSystem? clock;
         Text? label;
@@ -39,15 +41,15 @@ static class DayAutoplay
                 try { more = steps.MoveNext(); }
                 catch
                 {
-                    Stop();
+                    Quiet();
                     throw;
                 }
                 if (!more) yield break;
                 WatchLabel();
                 if (labelFault is not null && !run.Finished)
                 {
-                    Stop();
-                    run.Fail(labelFault);
+                    failure = labelFault;
+                    Failed();
                     yield break;
                 }
                 yield return steps.Current;
@@ -77,14 +79,14 @@ static class DayAutoplay
             // The saucer's waypoints are picked at random: the same picks every run.
             Rand.Seed(20240101);
 
-            foreach (var _ in hands.StartNewGame()) yield return null;
+            foreach (var _ in EnterGame()) yield return null;
             if (Failed()) yield break;
-            if (!hands.FindPlayer() || !FindClock()) { Failed(); yield break; }
+            if (!FindClock()) { Failed(); yield break; }
             run.Say($"clock: {label!.text} {clock!.GetDateString()} {clock.GetDayOfWeekString()}");
 
             // Morning: a 3 s transition to 08:00 opens the window and brings the saucer.
             clock.StartTimelineTransition(8f, 3f);
-            foreach (var _ in hands.WaitFor(() => window!.EventActive, "the window to open")) yield return null;
+            foreach (var _ in WaitFor(() => window!.EventActive, "the window to open")) yield return null;
             if (Failed()) yield break;
             run.Say($"window open: {label.text}");
             foreach (var _ in WaitForSaucer("the saucer to arrive")) yield return null;
@@ -100,7 +102,7 @@ static class DayAutoplay
             if (Failed()) yield break;
 
             run.Say($"clock label: {labelChanges} changes");
-            Stop();
+            Quiet();
             PlayerDataStore.Save();
             run.Finish(0);
         }
@@ -111,7 +113,7 @@ static class DayAutoplay
             clock = window?.nimbraCoreSystem?.timeSystem;
             label = window?.timeText;
             if (window is not null && clock is not null && label is not null) return true;
-            hands.Failure = "no day clock with a label in the game";
+            failure = "no day clock with a label in the game";
             return false;
         }
 
@@ -119,75 +121,75 @@ static class DayAutoplay
 
         IEnumerable<bool> WaitForSaucer(string what)
         {
-            foreach (var _ in hands.WaitFor(() => Saucer is { IsWaiting: true }, what)) yield return false;
+            foreach (var _ in WaitFor(() => Saucer is { IsWaiting: true }, what)) yield return false;
         }
 
         /// <summary>Runs under the saucer until its beam has held the player for at least one tick of damage.</summary>
         IEnumerable<bool> StandInTheBeam()
         {
-            var health = hands.Player!.GetComponent<HealthSystems>()!;
-            var controller = hands.Player.GetComponent<PlayerController>()!;
+            var health = player!.GetComponent<HealthSystems>()!;
+            var controller = player.GetComponent<PlayerController>()!;
             for (int attempt = 0; attempt < 6; attempt++)
             {
-                double end = GameTime.RealtimeDouble + AutoplayPlayer.StepTimeout;
+                double end = GameTime.RealtimeDouble + StepTimeout;
                 UfoTrigger? beam = null;
                 while (true)
                 {
                     var ufo = Saucer;
-                    if (ufo is null) { hands.Failure = "the saucer is gone before the beam caught the player"; yield break; }
+                    if (ufo is null) { failure = "the saucer is gone before the beam caught the player"; yield break; }
                     beam = ufo.GetComponentInChildren<UfoTrigger>();
                     if (beam?.Player is not null) break;
-                    if (GameTime.RealtimeDouble > end) { hands.Failure = "could not get under the saucer's beam"; yield break; }
+                    if (GameTime.RealtimeDouble > end) { failure = "could not get under the saucer's beam"; yield break; }
                     // Head for where the saucer will stop next.
                     var goal = ufo.IsWaiting || ufo.TargetPoint is null ? ufo.Transform.Position : ufo.TargetPoint.Position;
-                    hands.StepToward(goal, 0.3f, run: true);
+                    StepToward(goal, 0.3f, run: true);
                     yield return false;
                 }
-                AutoplayPlayer.ReleaseAll();
+                ReleaseRun();
                 float before = health.currentHealth;
                 run.Say("beam: seized");
-                foreach (var _ in hands.WaitFor(() => beam!.Player is null && controller.IsControlEnabled, "the beam to let go")) yield return false;
-                if (hands.Failure is not null) yield break;
+                foreach (var _ in WaitFor(() => beam!.Player is null && controller.IsControlEnabled, "the beam to let go")) yield return false;
+                if (failure is not null) yield break;
                 float after = health.currentHealth;
                 run.Say($"beam: health {before:0} -> {after:0}");
                 run.Say("beam: released");
-                foreach (var _ in hands.WaitFor(() => controller.IsGrounded, "the player to land")) yield return false;
-                if (before - after >= 10f || hands.Failure is not null) yield break;
+                foreach (var _ in WaitFor(() => controller.IsGrounded, "the player to land")) yield return false;
+                if (before - after >= 10f || failure is not null) yield break;
             }
-            hands.Failure = "the beam never held the player for a whole second";
+            failure = "the beam never held the player for a whole second";
         }
 
         /// <summary>Backs off from the beam, then aims at the saucer and fires until it falls and the quest is done.</summary>
         IEnumerable<bool> ShootDown()
         {
-            double end = GameTime.RealtimeDouble + AutoplayPlayer.StepTimeout;
+            double end = GameTime.RealtimeDouble + StepTimeout;
             UFOSystem? ufo;
             while ((ufo = Saucer) is { IsDead: false })
             {
-                if (GameTime.RealtimeDouble > end) { hands.Failure = "could not shoot the saucer down"; yield break; }
-                var away = AutoplayPlayer.Flat(hands.Player!.Transform.Position - ufo.Transform.Position);
+                if (GameTime.RealtimeDouble > end) { failure = "could not shoot the saucer down"; yield break; }
+                var away = Flat(player!.Transform.Position - ufo.Transform.Position);
                 if (away.Length() < 7f)
                 {
                     var dir = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ;
-                    hands.StepToward(hands.Player.Transform.Position + dir * 5f, 0.1f, run: true);
+                    StepToward(player.Transform.Position + dir * 5f, 0.1f, run: true);
                     yield return false;
                     continue;
                 }
-                AutoplayPlayer.ReleaseAll();
-                if (!hands.Aim(ufo.Transform.Position)) { yield return false; continue; }
+                ReleaseRun();
+                if (!Aim(ufo.Transform.Position)) { yield return false; continue; }
                 // The pistol's trigger: the button goes down, the shot flies along the view.
                 InputFeed.SetMouseButton(0, true);
-                if (StandInShot.Fire(hands.Eye!) is not null) run.Say($"shot: saucer hit for {StandInShot.Damage}, {ufo.CurrentHP} left (stand-in shot)");
+                if (StandInShot.Fire(hub!.raycastCamera!) is not null) run.Say($"shot: saucer hit for {StandInShot.Damage}, {ufo.CurrentHP} left (stand-in shot)");
                 yield return false;
                 InputFeed.SetMouseButton(0, false);
                 for (int i = 0; i < 15; i++)
                 {
-                    hands.Aim(ufo.Transform.Position);
+                    Aim(ufo.Transform.Position);
                     yield return false;
                 }
             }
-            foreach (var _ in hands.WaitFor(() => QuestManager.IsQuestComplete(QuestManager.SaucerQuest) && Saucer is null, "the saucer to fall")) yield return false;
-            if (hands.Failure is not null) yield break;
+            foreach (var _ in WaitFor(() => QuestManager.IsQuestComplete(QuestManager.SaucerQuest) && Saucer is null, "the saucer to fall")) yield return false;
+            if (failure is not null) yield break;
             run.Say($"saucer: down, quest {QuestManager.SaucerQuest} done");
         }
 
@@ -198,14 +200,14 @@ static class DayAutoplay
             run.Say("day length: 1 minute");
             Listen(true);
             bool wasUp = clock.sunElevation >= 0f, open = true, sawSunset = false, sawClose = false, sawDay = false, sawSunrise = false;
-            double end = GameTime.RealtimeDouble + AutoplayPlayer.StepTimeout;
+            double end = GameTime.RealtimeDouble + DayTimeout;
             int dayEventAt = -1;
             while (!(sawSunset && sawClose && sawDay && sawSunrise && window!.EventActive))
             {
-                if (GameTime.RealtimeDouble > end) { hands.Failure = "the day did not come round"; yield break; }
+                if (GameTime.RealtimeDouble > end) { failure = "the day did not come round"; yield break; }
                 // Evening and night: face west, level, for the pictures.
-                hands.Turn(new Vector3(-1f, 0f, 0f));
-                hands.Pitch(-4f);
+                Turn(new Vector3(-1f, 0f, 0f));
+                Pitch(-4f);
                 bool up = clock.sunElevation >= 0f;
                 if (wasUp && !up && !sawSunset)
                 {
@@ -239,11 +241,11 @@ static class DayAutoplay
             // Back to the normal day, so the closing picture still shows the morning.
             clock.dayLength = 24f;
             foreach (var _ in WaitForSaucer("the saucer on day 2")) yield return false;
-            if (hands.Failure is not null) yield break;
+            if (failure is not null) yield break;
             run.Say("saucer: arrived (day 2)");
             for (int i = 0; i < 20; i++)
             {
-                if (Saucer is { } ufo) hands.Aim(ufo.Transform.Position);
+                if (Saucer is { } ufo) Aim(ufo.Transform.Position);
                 yield return false;
             }
         }
@@ -274,18 +276,36 @@ static class DayAutoplay
             NimbraNotificationCenter.OnTimelineChanged += onTimeline;
         }
 
-        void Stop()
+        /// <summary>One frame of running toward <paramref name="target"/> on the ground plane (W with Shift held).</summary>
+        void StepToward(Vector3 target, float reach, bool run)
+        {
+            var to = Flat(target - player!.Transform.Position);
+            bool go = to.Length() > reach;
+            float error = go ? Turn(to) : 0f;
+            Pitch(0f);
+            InputFeed.SetKey(Key.W, go && MathF.Abs(error) < 25f);
+            InputFeed.SetKey(Key.LeftShift, go && run);
+        }
+
+        static void ReleaseRun()
+        {
+            ReleaseAll();
+            InputFeed.SetKey(Key.LeftShift, false);
+        }
+
+        /// <summary>Stops listening to the clock and lets go of every key.</summary>
+        void Quiet()
         {
             Listen(false);
-            AutoplayPlayer.ReleaseAll();
+            ReleaseRun();
         }
 
         bool Failed()
         {
-            if (hands.Failure is null) return false;
-            Stop();
-            run.Fail(hands.Failure);
-            return true;
+            if (failure is null) return false;
+            Listen(false);
+            InputFeed.SetKey(Key.LeftShift, false);
+            return Stop();
         }
     }
 }

@@ -12,9 +12,6 @@ namespace Roadwreck.Content.Scenes;
 /// </summary>
 static class MainRoadAutoplay
 {
-    /// <summary>Seconds of real time any one step of the road may take.</summary>
-    const double StepTimeout = 60.0;
-
     /// <summary>How far from the part the player stops to pick it up, metres (on the ground plane).</summary>
     const float PickupReach = 1.4f;
 
@@ -24,13 +21,8 @@ static class MainRoadAutoplay
     [Autoplay("main-road")]
     static IEnumerator Run(AutoplayRun run) => new Road(run).Play();
 
-    sealed class Road(AutoplayRun run)
+    sealed class Road(AutoplayRun run) : WalkingRun(run)
     {
-        string? failure;
-        PlayerRaycast? hub;
-        CameraController? look;
-        SceneObject? player;
-
         public IEnumerator Play()
         {
             if (PlatformServices.IsMobile)
@@ -39,25 +31,9 @@ static class MainRoadAutoplay
                 yield break;
             }
 
-            foreach (var _ in WaitFor(() => SceneLoader.ActiveSceneName == "Menu", "the menu")) yield return null;
+            foreach (var _ in EnterGame()) yield return null;
             if (Stop()) yield break;
-            foreach (var _ in Click("ButtonNewGame")) yield return null;
-            foreach (var _ in WaitFor(() => IsShown("ButtonStart"), "the start button")) yield return null;
-            if (Stop()) yield break;
-            foreach (var _ in Click("ButtonStart")) yield return null;
-            foreach (var _ in WaitFor(() => SceneLoader.ActiveSceneName == GameScene.Name && Scene.FindObjectOfType<PlayerRaycast>() is not null, "the game"))
-                yield return null;
-            if (Stop()) yield break;
-            for (int i = 0; i < 10; i++) yield return null;
-
-            hub = Scene.FindObjectOfType<PlayerRaycast>()!;
-            player = hub.SceneObject;
-            look = Scene.FindObjectOfType<CameraController>();
-            if (!look.IsAlive() || hub.raycastCamera is null)
-            {
-                run.Fail("the player has no look control or no aim camera");
-                yield break;
-            }
+            var hub = this.hub!;
 
             var (part, slot) = NearestPart();
             if (part is null || slot is null)
@@ -109,49 +85,6 @@ static class MainRoadAutoplay
             run.Finish(0);
         }
 
-        bool Stop()
-        {
-            if (failure is null) return false;
-            ReleaseAll();
-            run.Fail(failure);
-            return true;
-        }
-
-        /// <summary>Yields frames until <paramref name="done"/> holds, or records a failure after the timeout.</summary>
-        IEnumerable<bool> WaitFor(Func<bool> done, string what)
-        {
-            double end = GameTime.RealtimeDouble + StepTimeout;
-            while (!done())
-            {
-                if (GameTime.RealtimeDouble > end)
-                {
-                    failure = $"timed out waiting for {what}";
-                    yield break;
-                }
-                yield return false;
-            }
-        }
-
-        static bool IsShown(string name) => Scene.Active?.FindByName(name) is { ActiveInHierarchy: true };
-
-        /// <summary>Clicks a button with the pointer (a frame down, a frame up).</summary>
-        IEnumerable<bool> Click(string name)
-        {
-            var button = Scene.Active?.FindByName(name)?.GetComponent<Button>();
-            if (button is null)
-            {
-                failure = $"no button {name}";
-                yield break;
-            }
-            var at = RectTransformUtility.ScreenCenterOf(button);
-            InputFeed.SetMousePosition(at);
-            InputFeed.SetMouseButton(0, true);
-            yield return false;
-            InputFeed.SetMouseButton(0, false);
-            yield return false;
-            yield return false;
-        }
-
         (CarPart? part, CarPart? slot) NearestPart()
         {
             var parts = Scene.FindObjectsOfType<CarPart>();
@@ -170,100 +103,6 @@ static class MainRoadAutoplay
             return (best, bestSlot);
         }
 
-        /// <summary>Turns towards <paramref name="target"/> and walks until within <paramref name="reach"/> on the ground plane.</summary>
-        IEnumerable<bool> WalkTo(Vector3 target, float reach, string what)
-        {
-            double end = GameTime.RealtimeDouble + StepTimeout;
-            while (true)
-            {
-                var to = Flat(target - player!.Transform.Position);
-                if (to.Length() <= reach) break;
-                if (GameTime.RealtimeDouble > end)
-                {
-                    failure = $"could not walk to {what}";
-                    break;
-                }
-                float error = Turn(to);
-                Pitch(0f);
-                InputFeed.SetKey(Key.W, MathF.Abs(error) < 25f);
-                yield return false;
-            }
-            InputFeed.SetKey(Key.W, false);
-            // Let the body come to rest.
-            for (int i = 0; i < 20; i++) yield return false;
-        }
-
-        /// <summary>Aims at a point until <paramref name="ready"/>, taps E, and waits for <paramref name="done"/>.</summary>
-        IEnumerable<bool> AimAndPress(Func<Vector3> point, Func<bool> ready, Func<bool> done, string what)
-        {
-            double end = GameTime.RealtimeDouble + StepTimeout;
-            while (!done())
-            {
-                if (GameTime.RealtimeDouble > end)
-                {
-                    failure = $"timed out {what} (prompt \"{hub!.PromptTerm}\")";
-                    yield break;
-                }
-                bool steady = Aim(point());
-                if (steady && ready())
-                {
-                    InputFeed.SetKey(Key.E, true);
-                    InputFeed.SetKey(Key.E, false);
-                    yield return false;
-                    yield return false;
-                }
-                yield return false;
-            }
-        }
-
-        /// <summary>Turns and tilts the view towards a point; true when it is nearly there.</summary>
-        bool Aim(Vector3 point)
-        {
-            var eye = hub!.raycastCamera!.Transform.Position;
-            var to = point - eye;
-            float yaw = Turn(Flat(to));
-            float down = MathF.Atan2(-to.Y, Flat(to).Length()) * Mathx.Rad2Deg;
-            float pitch = Pitch(down);
-            return MathF.Abs(yaw) < 1.5f && MathF.Abs(pitch) < 1.5f;
-        }
-
-        /// <summary>Moves the mouse to turn the body towards a ground-plane direction; returns the remaining angle.</summary>
-        float Turn(Vector3 direction)
-        {
-            var forward = Flat(player!.Transform.Forward);
-            if (direction.LengthSquared() < 1e-8f || forward.LengthSquared() < 1e-8f) return 0f;
-            float error = MathF.Atan2(Vector3.Cross(forward, direction).Y, Vector3.Dot(forward, direction)) * Mathx.Rad2Deg;
-            InputFeed.AddMouseDelta(new Vector2(PixelsFor(Math.Clamp(error * 0.5f, -20f, 20f)), 0f), movePointer: false);
-            return error;
-        }
-
-        /// <summary>Moves the mouse to tilt the view to <paramref name="down"/> degrees below the horizon; returns the remaining angle.</summary>
-        float Pitch(float down)
-        {
-            float x = hub!.raycastCamera!.Transform.LocalEulerAngles.X;
-            float current = x > 180f ? x - 360f : x;
-            float error = down - current;
-            InputFeed.AddMouseDelta(new Vector2(0f, -PixelsFor(Math.Clamp(error * 0.5f, -20f, 20f))), movePointer: false);
-            return error;
-        }
-
-        /// <summary>Mouse pixels that turn the view by <paramref name="degrees"/> (the look reads 0.1 per pixel).</summary>
-        float PixelsFor(float degrees)
-        {
-            float sensitivity = look.IsAlive() && look.mouseSensitivity > 0.01f ? look.mouseSensitivity : 2f;
-            return degrees / (0.1f * sensitivity);
-        }
-
         static Vector3 Center(CarPart part) => part.Mesh.IsAlive() ? part.Mesh.Bounds.Center : part.Transform.Position;
-
-        static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
-        static void ReleaseAll()
-        {
-            InputFeed.SetKey(Key.W, false);
-            InputFeed.SetKey(Key.S, false);
-            InputFeed.SetKey(Key.E, false);
-            InputFeed.SetMouseButton(0, false);
-        }
     }
 }

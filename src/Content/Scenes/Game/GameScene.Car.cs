@@ -65,6 +65,9 @@ public static partial class GameScene
         var headlights = BuildHeadlights(car, slots);
         AddHeadlightButton(refs, headlights);
         AddInteractionHub(refs);
+        BuildRoadCar(refs, car);
+        BuildFuelCans(refs);
+        BuildPauseSettings(refs);
         // Loose things never push the player: a carried part pulled to the hand would otherwise lift the
         // player who stands on it, higher with every step.
         Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.Pickup);
@@ -74,7 +77,8 @@ public static partial class GameScene
     static Material LooseLook(Material? paint, Material rust) =>
         paint is not null && (paint.IsTransparent || paint.Name is "Headlight" or "Taillight") ? paint : rust;
 
-    /// <summary>The car model by the road, its body and cabin solid (static for now: the car does not drive yet).</summary>
+    /// <summary>The car model by the road, its body and cabin solid, assembled as a drivable car (rigid body,
+    /// wheels, controller) that waits parked with an empty tank.</summary>
     static SceneObject BuildCarBody(GameSceneRefs refs)
     {
         var pos = CarPosition;
@@ -94,6 +98,7 @@ public static partial class GameScene
         var cabin = car.Transform.Find("Cabin")!.SceneObject;
         cabin.Tag = "enter";
         cabin.AddComponent<BoxCollider>();
+        AssembleRoadCar(car);
         return car;
     }
 

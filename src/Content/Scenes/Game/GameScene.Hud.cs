@@ -139,7 +139,7 @@ public static partial class GameScene
     {
         var panel = Widgets.Panel(root, "DeathPanel", new Color(0.35f, 0.02f, 0.02f, 0.72f));
         Label(panel.Transform, "Title", T("You died"), 120, new Vector2(1400f, 180f), new Vector2(0f, 140f), color: new Color(1f, 0.85f, 0.8f, 1f));
-        Label(panel.Transform, "Hint", T("Eat or heal to get up, or start over"), 40, new Vector2(1500f, 80f), new Vector2(0f, 20f));
+        Label(panel.Transform, "Hint", T("Use a medkit to get up, or start over"), 40, new Vector2(1500f, 80f), new Vector2(0f, 20f));
         var again = MenuButton(panel.Transform, "ButtonStartOver", T("Start over"), new Vector2(-290f, -140f), loadLevel.RestartDelet, new Vector2(520f, 110f));
         var menu = MenuButton(panel.Transform, "ButtonMenu", T("Main menu"), new Vector2(290f, -140f), loadLevel.ExitGame, new Vector2(520f, 110f));
         if (!mobile)

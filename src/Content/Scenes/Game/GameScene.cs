@@ -57,6 +57,7 @@ public static partial class GameScene
             Terrain = terrain,
             Chest = chest,
             QuestManager = quests,
+            PauseMenu = pause.pauseMenu,
             HealthSystems = player.SceneObject.GetComponent<HealthSystems>()!,
             EatSystems = player.SceneObject.GetComponent<EatSystems>()!,
         };

@@ -54,6 +54,9 @@ public sealed record GameSceneRefs
     /// <summary>The chest (tag "chest"); hidden at start once the chest quest is complete.</summary>
     public required SceneObject Chest { get; init; }
 
+    /// <summary>The pause menu's canvas object (hidden until paused).</summary>
+    public SceneObject? PauseMenu { get; init; }
+
     public required QuestManager QuestManager { get; init; }
 
     public required HealthSystems HealthSystems { get; init; }

@@ -33,6 +33,16 @@ public static class MenuScene
             : "WASD to walk, Shift to run, C to crouch, Space to jump, mouse to look, E to act, F to use, Esc to pause"), 30,
             new Vector2(1700f, 120f), new Vector2(0f, -380f), color: new Color(0.85f, 0.85f, 0.85f, 1f));
 
+        var settingsButton = ScreenStyle.MenuButton(root, "ButtonSettings", ScreenStyle.T("Settings"), new Vector2(0f, -270f), null, new Vector2(520f, 90f));
+        var settings = SettingsPanel.Build(root, "Settings Logic");
+        settingsButton.OnClick.AddStored(() => settings.Panel.SetActive(!settings.Panel.ActiveSelf));
+        menu.AddComponent<RemoteConfigSwitch>(r =>
+        {
+            r.TargetObjects = new SceneObject?[] { settings.ChannelButton };
+            r.AutoCheckInterval = 30f;
+        });
+        canvas.SceneObject.AddComponent<TranslatedLabels>();
+
         var panel = Widgets.Panel(root, "PanelLoading", new Color(0.05f, 0.06f, 0.08f, 0.97f));
         var textLoading = Widgets.Rect(panel.Transform, "TextLoading", new Vector2(800f, 100f), new Vector2(0f, 0f));
         ScreenStyle.Label(textLoading.Transform, "Label", ScreenStyle.T("Loading"), 56, new Vector2(600f, 100f), new Vector2(-40f, 0f), TextAnchor.MiddleRight);

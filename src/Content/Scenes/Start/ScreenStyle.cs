@@ -27,7 +27,7 @@ internal static class ScreenStyle
     }
 
     /// <summary>A large menu button with a listener stored in the scene.</summary>
-    public static Button MenuButton(Transform parent, string name, string label, Vector2 position, Action onClick,
+    public static Button MenuButton(Transform parent, string name, string label, Vector2 position, Action? onClick,
         Vector2? size = null, Color? color = null, Vector2? anchor = null) =>
         Widgets.Button(parent, name, label, size ?? new Vector2(520f, 110f), position, onClick, color ?? Paper, 44, anchor);
 

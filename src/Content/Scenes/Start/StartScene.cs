@@ -15,6 +15,11 @@ public static class StartScene
         ScreenStyle.Label(canvas.Transform, "Title", "ROADWRECK", 120, new Vector2(1400f, 200f), new Vector2(0f, 60f), color: ScreenStyle.Accent);
         ScreenStyle.Label(canvas.Transform, "Loading", ScreenStyle.T("Loading"), 40, new Vector2(800f, 80f), new Vector2(0f, -90f));
 
+        // Start-up services: analytics, then the platform's language, then a stored choice over it.
+        new SceneObject("AnalyticsInit").AddComponent<AnalyticsInit>();
+        new SceneObject("LocalizeSetting").AddComponent<LocalizeSetting>();
+        new SceneObject("LanguageBootstrapper").AddComponent<LanguageBootstrapper>();
+
         var boot = new SceneObject("AdNetworkInit");
         boot.AddComponent<AdNetworkInit>(a => a.appKey = AdNetworkSettings.Load().appKey);
     }

@@ -49,6 +49,43 @@ public partial class VKT_InputActions : IEnumerable<InputAction>
         m_Optional_SlowMotion = m_Optional.FindAction("Slow Motion", throwIfNotFound: true)!;
         m_Optional_Record = m_Optional.FindAction("Record", throwIfNotFound: true)!;
         m_Optional_Replay = m_Optional.FindAction("Replay", throwIfNotFound: true)!;
+
+        m_VehicleCallbacks = new(
+            (m_Vehicle_Throttle, static i => i.OnThrottle),
+            (m_Vehicle_Brake, static i => i.OnBrake),
+            (m_Vehicle_Steering, static i => i.OnSteering),
+            (m_Vehicle_Handbrake, static i => i.OnHandbrake),
+            (m_Vehicle_StartStopEngine, static i => i.OnStartStopEngine),
+            (m_Vehicle_LowBeamLights, static i => i.OnLowBeamLights),
+            (m_Vehicle_InteriorLights, static i => i.OnInteriorLights),
+            (m_Vehicle_HighBeamLights, static i => i.OnHighBeamLights),
+            (m_Vehicle_IndicatorRight, static i => i.OnIndicatorRight),
+            (m_Vehicle_IndicatorLeft, static i => i.OnIndicatorLeft),
+            (m_Vehicle_IndicatorHazard, static i => i.OnIndicatorHazard),
+            (m_Vehicle_GearShiftUp, static i => i.OnGearShiftUp),
+            (m_Vehicle_GearShiftDown, static i => i.OnGearShiftDown),
+            (m_Vehicle_NOS, static i => i.OnNOS),
+            (m_Vehicle_TrailerDetach, static i => i.OnTrailerDetach),
+            (m_Vehicle_NGear, static i => i.OnNGear),
+            (m_Vehicle__1stGear, static i => i.On_1stGear),
+            (m_Vehicle__2ndGear, static i => i.On_2ndGear),
+            (m_Vehicle__3rdGear, static i => i.On_3rdGear),
+            (m_Vehicle__4thGear, static i => i.On_4thGear),
+            (m_Vehicle__5thGear, static i => i.On_5thGear),
+            (m_Vehicle__6thGear, static i => i.On_6thGear),
+            (m_Vehicle_RGear, static i => i.OnRGear),
+            (m_Vehicle_Clutch, static i => i.OnClutch));
+
+        m_CameraCallbacks = new(
+            (m_Camera_Orbit, static i => i.OnOrbit),
+            (m_Camera_ChangeCamera, static i => i.OnChangeCamera),
+            (m_Camera_LookBack, static i => i.OnLookBack),
+            (m_Camera_Zoom, static i => i.OnZoom));
+
+        m_OptionalCallbacks = new(
+            (m_Optional_SlowMotion, static i => i.OnSlowMotion),
+            (m_Optional_Record, static i => i.OnRecord),
+            (m_Optional_Replay, static i => i.OnReplay));
     }
 
     public InputBinding? bindingMask { get => asset.BindingMask; set => asset.BindingMask = value; }
@@ -66,7 +103,7 @@ public partial class VKT_InputActions : IEnumerable<InputAction>
 
     // Vehicle map
     readonly InputActionMap m_Vehicle;
-    readonly List<IVehicleActions> m_VehicleActionsCallbackInterfaces = new();
+    readonly Callbacks<IVehicleActions> m_VehicleCallbacks;
     readonly InputAction m_Vehicle_Throttle;
     readonly InputAction m_Vehicle_Brake;
     readonly InputAction m_Vehicle_Steering;
@@ -126,172 +163,12 @@ public partial class VKT_InputActions : IEnumerable<InputAction>
         public bool enabled => Get().Enabled;
         public static implicit operator InputActionMap(VehicleActions set) => set.Get();
 
-        public void AddCallbacks(IVehicleActions? instance)
-        {
-            if (instance is null || m_Wrapper.m_VehicleActionsCallbackInterfaces.Contains(instance)) return;
-            m_Wrapper.m_VehicleActionsCallbackInterfaces.Add(instance);
-            Throttle.Started += instance.OnThrottle;
-            Throttle.Performed += instance.OnThrottle;
-            Throttle.Canceled += instance.OnThrottle;
-            Brake.Started += instance.OnBrake;
-            Brake.Performed += instance.OnBrake;
-            Brake.Canceled += instance.OnBrake;
-            Steering.Started += instance.OnSteering;
-            Steering.Performed += instance.OnSteering;
-            Steering.Canceled += instance.OnSteering;
-            Handbrake.Started += instance.OnHandbrake;
-            Handbrake.Performed += instance.OnHandbrake;
-            Handbrake.Canceled += instance.OnHandbrake;
-            StartStopEngine.Started += instance.OnStartStopEngine;
-            StartStopEngine.Performed += instance.OnStartStopEngine;
-            StartStopEngine.Canceled += instance.OnStartStopEngine;
-            LowBeamLights.Started += instance.OnLowBeamLights;
-            LowBeamLights.Performed += instance.OnLowBeamLights;
-            LowBeamLights.Canceled += instance.OnLowBeamLights;
-            InteriorLights.Started += instance.OnInteriorLights;
-            InteriorLights.Performed += instance.OnInteriorLights;
-            InteriorLights.Canceled += instance.OnInteriorLights;
-            HighBeamLights.Started += instance.OnHighBeamLights;
-            HighBeamLights.Performed += instance.OnHighBeamLights;
-            HighBeamLights.Canceled += instance.OnHighBeamLights;
-            IndicatorRight.Started += instance.OnIndicatorRight;
-            IndicatorRight.Performed += instance.OnIndicatorRight;
-            IndicatorRight.Canceled += instance.OnIndicatorRight;
-            IndicatorLeft.Started += instance.OnIndicatorLeft;
-            IndicatorLeft.Performed += instance.OnIndicatorLeft;
-            IndicatorLeft.Canceled += instance.OnIndicatorLeft;
-            IndicatorHazard.Started += instance.OnIndicatorHazard;
-            IndicatorHazard.Performed += instance.OnIndicatorHazard;
-            IndicatorHazard.Canceled += instance.OnIndicatorHazard;
-            GearShiftUp.Started += instance.OnGearShiftUp;
-            GearShiftUp.Performed += instance.OnGearShiftUp;
-            GearShiftUp.Canceled += instance.OnGearShiftUp;
-            GearShiftDown.Started += instance.OnGearShiftDown;
-            GearShiftDown.Performed += instance.OnGearShiftDown;
-            GearShiftDown.Canceled += instance.OnGearShiftDown;
-            NOS.Started += instance.OnNOS;
-            NOS.Performed += instance.OnNOS;
-            NOS.Canceled += instance.OnNOS;
-            TrailerDetach.Started += instance.OnTrailerDetach;
-            TrailerDetach.Performed += instance.OnTrailerDetach;
-            TrailerDetach.Canceled += instance.OnTrailerDetach;
-            NGear.Started += instance.OnNGear;
-            NGear.Performed += instance.OnNGear;
-            NGear.Canceled += instance.OnNGear;
-            _1stGear.Started += instance.On_1stGear;
-            _1stGear.Performed += instance.On_1stGear;
-            _1stGear.Canceled += instance.On_1stGear;
-            _2ndGear.Started += instance.On_2ndGear;
-            _2ndGear.Performed += instance.On_2ndGear;
-            _2ndGear.Canceled += instance.On_2ndGear;
-            _3rdGear.Started += instance.On_3rdGear;
-            _3rdGear.Performed += instance.On_3rdGear;
-            _3rdGear.Canceled += instance.On_3rdGear;
-            _4thGear.Started += instance.On_4thGear;
-            _4thGear.Performed += instance.On_4thGear;
-            _4thGear.Canceled += instance.On_4thGear;
-            _5thGear.Started += instance.On_5thGear;
-            _5thGear.Performed += instance.On_5thGear;
-            _5thGear.Canceled += instance.On_5thGear;
-            _6thGear.Started += instance.On_6thGear;
-            _6thGear.Performed += instance.On_6thGear;
-            _6thGear.Canceled += instance.On_6thGear;
-            RGear.Started += instance.OnRGear;
-            RGear.Performed += instance.OnRGear;
-            RGear.Canceled += instance.OnRGear;
-            Clutch.Started += instance.OnClutch;
-            Clutch.Performed += instance.OnClutch;
-            Clutch.Canceled += instance.OnClutch;
-        }
+        public void AddCallbacks(IVehicleActions? instance) => m_Wrapper.m_VehicleCallbacks.Add(instance);
 
-        void UnregisterCallbacks(IVehicleActions instance)
-        {
-            Throttle.Started -= instance.OnThrottle;
-            Throttle.Performed -= instance.OnThrottle;
-            Throttle.Canceled -= instance.OnThrottle;
-            Brake.Started -= instance.OnBrake;
-            Brake.Performed -= instance.OnBrake;
-            Brake.Canceled -= instance.OnBrake;
-            Steering.Started -= instance.OnSteering;
-            Steering.Performed -= instance.OnSteering;
-            Steering.Canceled -= instance.OnSteering;
-            Handbrake.Started -= instance.OnHandbrake;
-            Handbrake.Performed -= instance.OnHandbrake;
-            Handbrake.Canceled -= instance.OnHandbrake;
-            StartStopEngine.Started -= instance.OnStartStopEngine;
-            StartStopEngine.Performed -= instance.OnStartStopEngine;
-            StartStopEngine.Canceled -= instance.OnStartStopEngine;
-            LowBeamLights.Started -= instance.OnLowBeamLights;
-            LowBeamLights.Performed -= instance.OnLowBeamLights;
-            LowBeamLights.Canceled -= instance.OnLowBeamLights;
-            InteriorLights.Started -= instance.OnInteriorLights;
-            InteriorLights.Performed -= instance.OnInteriorLights;
-            InteriorLights.Canceled -= instance.OnInteriorLights;
-            HighBeamLights.Started -= instance.OnHighBeamLights;
-            HighBeamLights.Performed -= instance.OnHighBeamLights;
-            HighBeamLights.Canceled -= instance.OnHighBeamLights;
-            IndicatorRight.Started -= instance.OnIndicatorRight;
-            IndicatorRight.Performed -= instance.OnIndicatorRight;
-            IndicatorRight.Canceled -= instance.OnIndicatorRight;
-            IndicatorLeft.Started -= instance.OnIndicatorLeft;
-            IndicatorLeft.Performed -= instance.OnIndicatorLeft;
-            IndicatorLeft.Canceled -= instance.OnIndicatorLeft;
-            IndicatorHazard.Started -= instance.OnIndicatorHazard;
-            IndicatorHazard.Performed -= instance.OnIndicatorHazard;
-            IndicatorHazard.Canceled -= instance.OnIndicatorHazard;
-            GearShiftUp.Started -= instance.OnGearShiftUp;
-            GearShiftUp.Performed -= instance.OnGearShiftUp;
-            GearShiftUp.Canceled -= instance.OnGearShiftUp;
-            GearShiftDown.Started -= instance.OnGearShiftDown;
-            GearShiftDown.Performed -= instance.OnGearShiftDown;
-            GearShiftDown.Canceled -= instance.OnGearShiftDown;
-            NOS.Started -= instance.OnNOS;
-            NOS.Performed -= instance.OnNOS;
-            NOS.Canceled -= instance.OnNOS;
-            TrailerDetach.Started -= instance.OnTrailerDetach;
-            TrailerDetach.Performed -= instance.OnTrailerDetach;
-            TrailerDetach.Canceled -= instance.OnTrailerDetach;
-            NGear.Started -= instance.OnNGear;
-            NGear.Performed -= instance.OnNGear;
-            NGear.Canceled -= instance.OnNGear;
-            _1stGear.Started -= instance.On_1stGear;
-            _1stGear.Performed -= instance.On_1stGear;
-            _1stGear.Canceled -= instance.On_1stGear;
-            _2ndGear.Started -= instance.On_2ndGear;
-            _2ndGear.Performed -= instance.On_2ndGear;
-            _2ndGear.Canceled -= instance.On_2ndGear;
-            _3rdGear.Started -= instance.On_3rdGear;
-            _3rdGear.Performed -= instance.On_3rdGear;
-            _3rdGear.Canceled -= instance.On_3rdGear;
-            _4thGear.Started -= instance.On_4thGear;
-            _4thGear.Performed -= instance.On_4thGear;
-            _4thGear.Canceled -= instance.On_4thGear;
-            _5thGear.Started -= instance.On_5thGear;
-            _5thGear.Performed -= instance.On_5thGear;
-            _5thGear.Canceled -= instance.On_5thGear;
-            _6thGear.Started -= instance.On_6thGear;
-            _6thGear.Performed -= instance.On_6thGear;
-            _6thGear.Canceled -= instance.On_6thGear;
-            RGear.Started -= instance.OnRGear;
-            RGear.Performed -= instance.OnRGear;
-            RGear.Canceled -= instance.OnRGear;
-            Clutch.Started -= instance.OnClutch;
-            Clutch.Performed -= instance.OnClutch;
-            Clutch.Canceled -= instance.OnClutch;
-        }
-
-        public void RemoveCallbacks(IVehicleActions instance)
-        {
-            if (m_Wrapper.m_VehicleActionsCallbackInterfaces.Remove(instance)) UnregisterCallbacks(instance);
-        }
+        public void RemoveCallbacks(IVehicleActions instance) => m_Wrapper.m_VehicleCallbacks.Remove(instance);
 
         /// <summary>Replaces every callback interface of the map by <paramref name="instance"/> (none when null).</summary>
-        public void SetCallbacks(IVehicleActions? instance)
-        {
-            foreach (var item in m_Wrapper.m_VehicleActionsCallbackInterfaces) UnregisterCallbacks(item);
-            m_Wrapper.m_VehicleActionsCallbackInterfaces.Clear();
-            AddCallbacks(instance);
-        }
+        public void SetCallbacks(IVehicleActions? instance) => m_Wrapper.m_VehicleCallbacks.Set(instance);
     }
 
     public VehicleActions Vehicle => new(this);
@@ -326,7 +203,7 @@ public partial class VKT_InputActions : IEnumerable<InputAction>
 
     // Camera map
     readonly InputActionMap m_Camera;
-    readonly List<ICameraActions> m_CameraActionsCallbackInterfaces = new();
+    readonly Callbacks<ICameraActions> m_CameraCallbacks;
     readonly InputAction m_Camera_Orbit;
     readonly InputAction m_Camera_ChangeCamera;
     readonly InputAction m_Camera_LookBack;
@@ -346,52 +223,12 @@ public partial class VKT_InputActions : IEnumerable<InputAction>
         public bool enabled => Get().Enabled;
         public static implicit operator InputActionMap(CameraActions set) => set.Get();
 
-        public void AddCallbacks(ICameraActions? instance)
-        {
-            if (instance is null || m_Wrapper.m_CameraActionsCallbackInterfaces.Contains(instance)) return;
-            m_Wrapper.m_CameraActionsCallbackInterfaces.Add(instance);
-            Orbit.Started += instance.OnOrbit;
-            Orbit.Performed += instance.OnOrbit;
-            Orbit.Canceled += instance.OnOrbit;
-            ChangeCamera.Started += instance.OnChangeCamera;
-            ChangeCamera.Performed += instance.OnChangeCamera;
-            ChangeCamera.Canceled += instance.OnChangeCamera;
-            LookBack.Started += instance.OnLookBack;
-            LookBack.Performed += instance.OnLookBack;
-            LookBack.Canceled += instance.OnLookBack;
-            Zoom.Started += instance.OnZoom;
-            Zoom.Performed += instance.OnZoom;
-            Zoom.Canceled += instance.OnZoom;
-        }
+        public void AddCallbacks(ICameraActions? instance) => m_Wrapper.m_CameraCallbacks.Add(instance);
 
-        void UnregisterCallbacks(ICameraActions instance)
-        {
-            Orbit.Started -= instance.OnOrbit;
-            Orbit.Performed -= instance.OnOrbit;
-            Orbit.Canceled -= instance.OnOrbit;
-            ChangeCamera.Started -= instance.OnChangeCamera;
-            ChangeCamera.Performed -= instance.OnChangeCamera;
-            ChangeCamera.Canceled -= instance.OnChangeCamera;
-            LookBack.Started -= instance.OnLookBack;
-            LookBack.Performed -= instance.OnLookBack;
-            LookBack.Canceled -= instance.OnLookBack;
-            Zoom.Started -= instance.OnZoom;
-            Zoom.Performed -= instance.OnZoom;
-            Zoom.Canceled -= instance.OnZoom;
-        }
-
-        public void RemoveCallbacks(ICameraActions instance)
-        {
-            if (m_Wrapper.m_CameraActionsCallbackInterfaces.Remove(instance)) UnregisterCallbacks(instance);
-        }
+        public void RemoveCallbacks(ICameraActions instance) => m_Wrapper.m_CameraCallbacks.Remove(instance);
 
         /// <summary>Replaces every callback interface of the map by <paramref name="instance"/> (none when null).</summary>
-        public void SetCallbacks(ICameraActions? instance)
-        {
-            foreach (var item in m_Wrapper.m_CameraActionsCallbackInterfaces) UnregisterCallbacks(item);
-            m_Wrapper.m_CameraActionsCallbackInterfaces.Clear();
-            AddCallbacks(instance);
-        }
+        public void SetCallbacks(ICameraActions? instance) => m_Wrapper.m_CameraCallbacks.Set(instance);
     }
 
     public CameraActions Camera => new(this);
@@ -406,7 +243,7 @@ public partial class VKT_InputActions : IEnumerable<InputAction>
 
     // Optional map
     readonly InputActionMap m_Optional;
-    readonly List<IOptionalActions> m_OptionalActionsCallbackInterfaces = new();
+    readonly Callbacks<IOptionalActions> m_OptionalCallbacks;
     readonly InputAction m_Optional_SlowMotion;
     readonly InputAction m_Optional_Record;
     readonly InputAction m_Optional_Replay;
@@ -424,46 +261,12 @@ public partial class VKT_InputActions : IEnumerable<InputAction>
         public bool enabled => Get().Enabled;
         public static implicit operator InputActionMap(OptionalActions set) => set.Get();
 
-        public void AddCallbacks(IOptionalActions? instance)
-        {
-            if (instance is null || m_Wrapper.m_OptionalActionsCallbackInterfaces.Contains(instance)) return;
-            m_Wrapper.m_OptionalActionsCallbackInterfaces.Add(instance);
-            SlowMotion.Started += instance.OnSlowMotion;
-            SlowMotion.Performed += instance.OnSlowMotion;
-            SlowMotion.Canceled += instance.OnSlowMotion;
-            Record.Started += instance.OnRecord;
-            Record.Performed += instance.OnRecord;
-            Record.Canceled += instance.OnRecord;
-            Replay.Started += instance.OnReplay;
-            Replay.Performed += instance.OnReplay;
-            Replay.Canceled += instance.OnReplay;
-        }
+        public void AddCallbacks(IOptionalActions? instance) => m_Wrapper.m_OptionalCallbacks.Add(instance);
 
-        void UnregisterCallbacks(IOptionalActions instance)
-        {
-            SlowMotion.Started -= instance.OnSlowMotion;
-            SlowMotion.Performed -= instance.OnSlowMotion;
-            SlowMotion.Canceled -= instance.OnSlowMotion;
-            Record.Started -= instance.OnRecord;
-            Record.Performed -= instance.OnRecord;
-            Record.Canceled -= instance.OnRecord;
-            Replay.Started -= instance.OnReplay;
-            Replay.Performed -= instance.OnReplay;
-            Replay.Canceled -= instance.OnReplay;
-        }
-
-        public void RemoveCallbacks(IOptionalActions instance)
-        {
-            if (m_Wrapper.m_OptionalActionsCallbackInterfaces.Remove(instance)) UnregisterCallbacks(instance);
-        }
+        public void RemoveCallbacks(IOptionalActions instance) => m_Wrapper.m_OptionalCallbacks.Remove(instance);
 
         /// <summary>Replaces every callback interface of the map by <paramref name="instance"/> (none when null).</summary>
-        public void SetCallbacks(IOptionalActions? instance)
-        {
-            foreach (var item in m_Wrapper.m_OptionalActionsCallbackInterfaces) UnregisterCallbacks(item);
-            m_Wrapper.m_OptionalActionsCallbackInterfaces.Clear();
-            AddCallbacks(instance);
-        }
+        public void SetCallbacks(IOptionalActions? instance) => m_Wrapper.m_OptionalCallbacks.Set(instance);
     }
 
     public OptionalActions Optional => new(this);

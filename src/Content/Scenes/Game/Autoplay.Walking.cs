@@ -1,0 +1,187 @@
+using System.Numerics;
+using Roadwreck.Engine;
+using Roadwreck.Survival;
+
+namespace Roadwreck.Content.Scenes;
+
+/// <summary>
+/// What the unattended runs in "Game" share: the road from the menu into the game, and walking, looking and
+/// pressing through real input (pointer clicks, W, mouse movement, keys). A step that cannot be done records
+/// <see cref="failure"/>; <see cref="Stop"/> then ends the run with it.
+/// </summary>
+abstract class WalkingRun(AutoplayRun run)
+{
+    /// <summary>Seconds of real time any one step may take.</summary>
+    protected const double StepTimeout = 60.0;
+
+    protected readonly AutoplayRun run = run;
+    protected string? failure;
+    protected PlayerRaycast? hub;
+    protected CameraController? look;
+    protected SceneObject? player;
+
+    /// <summary>From the menu (new game, start) into "Game", then finds the player's hub and look.</summary>
+    protected IEnumerable<bool> EnterGame()
+    {
+        foreach (var _ in WaitFor(() => SceneLoader.ActiveSceneName == "Menu", "the menu")) yield return false;
+        if (failure is not null) yield break;
+        foreach (var _ in Click("ButtonNewGame")) yield return false;
+        foreach (var _ in WaitFor(() => IsShown("ButtonStart"), "the start button")) yield return false;
+        if (failure is not null) yield break;
+        foreach (var _ in Click("ButtonStart")) yield return false;
+        foreach (var _ in WaitFor(() => SceneLoader.ActiveSceneName == GameScene.Name && Scene.FindObjectOfType<PlayerRaycast>() is not null, "the game"))
+            yield return false;
+        if (failure is not null) yield break;
+        for (int i = 0; i < 10; i++) yield return false;
+
+        hub = Scene.FindObjectOfType<PlayerRaycast>()!;
+        player = hub.SceneObject;
+        look = Scene.FindObjectOfType<CameraController>();
+        if (!look.IsAlive() || hub.raycastCamera is null) failure = "the player has no look control or no aim camera";
+    }
+
+    protected bool Stop()
+    {
+        if (failure is null) return false;
+        ReleaseAll();
+        run.Fail(failure);
+        return true;
+    }
+
+    /// <summary>Yields frames until <paramref name="done"/> holds, or records a failure after the timeout.</summary>
+    protected IEnumerable<bool> WaitFor(Func<bool> done, string what)
+    {
+        double end = GameTime.RealtimeDouble + StepTimeout;
+        while (!done())
+        {
+            if (GameTime.RealtimeDouble > end)
+            {
+                failure = $"timed out waiting for {what}";
+                yield break;
+            }
+            yield return false;
+        }
+    }
+
+    protected static bool IsShown(string name) => Scene.Active?.FindByName(name) is { ActiveInHierarchy: true };
+
+    /// <summary>Clicks a button with the pointer (a frame down, a frame up).</summary>
+    protected IEnumerable<bool> Click(string name)
+    {
+        var button = Scene.Active?.FindByName(name)?.GetComponent<Button>();
+        if (button is null)
+        {
+            failure = $"no button {name}";
+            yield break;
+        }
+        var at = RectTransformUtility.ScreenCenterOf(button);
+        InputFeed.SetMousePosition(at);
+        InputFeed.SetMouseButton(0, true);
+        yield return false;
+        InputFeed.SetMouseButton(0, false);
+        yield return false;
+        yield return false;
+    }
+
+    /// <summary>A key pressed for one frame.</summary>
+    protected static IEnumerable<bool> Tap(Key key)
+    {
+        InputFeed.SetKey(key, true);
+        yield return false;
+        InputFeed.SetKey(key, false);
+        yield return false;
+    }
+
+    /// <summary>Turns towards <paramref name="target"/> and walks until within <paramref name="reach"/> on the ground plane.</summary>
+    protected IEnumerable<bool> WalkTo(Vector3 target, float reach, string what)
+    {
+        double end = GameTime.RealtimeDouble + StepTimeout;
+        while (true)
+        {
+            var to = Flat(target - player!.Transform.Position);
+            if (to.Length() <= reach) break;
+            if (GameTime.RealtimeDouble > end)
+            {
+                failure = $"could not walk to {what}";
+                break;
+            }
+            float error = Turn(to);
+            Pitch(0f);
+            InputFeed.SetKey(Key.W, MathF.Abs(error) < 25f);
+            yield return false;
+        }
+        InputFeed.SetKey(Key.W, false);
+        // Let the body come to rest.
+        for (int i = 0; i < 20; i++) yield return false;
+    }
+
+    /// <summary>Aims at a point until <paramref name="ready"/>, taps <paramref name="key"/>, and waits for <paramref name="done"/>.</summary>
+    protected IEnumerable<bool> AimAndPress(Func<Vector3> point, Func<bool> ready, Func<bool> done, string what, Key key = Key.E)
+    {
+        double end = GameTime.RealtimeDouble + StepTimeout;
+        while (!done())
+        {
+            if (GameTime.RealtimeDouble > end)
+            {
+                failure = $"timed out {what} (prompt \"{hub!.PromptTerm}\")";
+                yield break;
+            }
+            bool steady = Aim(point());
+            if (steady && ready())
+            {
+                InputFeed.SetKey(key, true);
+                InputFeed.SetKey(key, false);
+                yield return false;
+                yield return false;
+            }
+            yield return false;
+        }
+    }
+
+    /// <summary>Turns and tilts the view towards a point; true when it is nearly there.</summary>
+    protected bool Aim(Vector3 point)
+    {
+        var eye = hub!.raycastCamera!.Transform.Position;
+        var to = point - eye;
+        float yaw = Turn(Flat(to));
+        float down = MathF.Atan2(-to.Y, Flat(to).Length()) * Mathx.Rad2Deg;
+        float pitch = Pitch(down);
+        return MathF.Abs(yaw) < 1.5f && MathF.Abs(pitch) < 1.5f;
+    }
+
+    /// <summary>Moves the mouse to turn the body towards a ground-plane direction; returns the remaining angle.</summary>
+    protected float Turn(Vector3 direction)
+    {
+        var forward = Flat(player!.Transform.Forward);
+        if (direction.LengthSquared() < 1e-8f || forward.LengthSquared() < 1e-8f) return 0f;
+        float error = MathF.Atan2(Vector3.Cross(forward, direction).Y, Vector3.Dot(forward, direction)) * Mathx.Rad2Deg;
+        InputFeed.AddMouseDelta(new Vector2(PixelsFor(Math.Clamp(error * 0.5f, -20f, 20f)), 0f), movePointer: false);
+        return error;
+    }
+
+    /// <summary>Moves the mouse to tilt the view to <paramref name="down"/> degrees below the horizon; returns the remaining angle.</summary>
+    protected float Pitch(float down)
+    {
+        float x = hub!.raycastCamera!.Transform.LocalEulerAngles.X;
+        float current = x > 180f ? x - 360f : x;
+        float error = down - current;
+        InputFeed.AddMouseDelta(new Vector2(0f, -PixelsFor(Math.Clamp(error * 0.5f, -20f, 20f))), movePointer: false);
+        return error;
+    }
+
+    /// <summary>Mouse pixels that turn the view by <paramref name="degrees"/> (the look reads 0.1 per pixel).</summary>
+    float PixelsFor(float degrees)
+    {
+        float sensitivity = look.IsAlive() && look.mouseSensitivity > 0.01f ? look.mouseSensitivity : 2f;
+        return degrees / (0.1f * sensitivity);
+    }
+
+    protected static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    protected static void ReleaseAll()
+    {
+        foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D, Key.E, Key.R, Key.Q, Key.V })
+            InputFeed.SetKey(key, false);
+        InputFeed.SetMouseButton(0, false);
+    }
+}

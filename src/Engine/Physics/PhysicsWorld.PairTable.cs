@@ -1,0 +1,59 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+
+namespace Roadwreck.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Fewest slots the broad phase's pair table is given.</summary>
+    const int PairSlotsMin = 64;
+
+    Action<int>? resizePairTable;
+
+    /// <summary>Slots for <paramref name="pairs"/> overlapping pairs: a quarter full, a power of two.</summary>
+    static int PairSlotsFor(int pairs) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(PairSlotsMin, 4 * pairs));
+
+    /// <summary>
+    /// The engine world's broad phase keeps its overlapping pairs in an open-addressed table that starts at
+    /// 16,384 slots and never shrinks below that, and every step scans all of it, full or not: with a handful
+    /// of pairs that scan is most of a step. The table is sized to the scene here and kept sized by
+    /// <see cref="KeepPairTableSized"/>. It is not public: should a later rigid-body engine lay it out
+    /// differently, this logs a warning, returns null and the world works as before.
+    /// </summary>
+    static Action<int>? FitPairTable(World w)
+    {
+        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        try
+        {
+            var table = typeof(DynamicTree).GetField("potentialPairs", Private)?.GetValue(w.DynamicTree);
+            var resize = table?.GetType().GetMethod("Resize", Private, [typeof(int)]);
+            if (table is null || resize is null || resize.ReturnType != typeof(void))
+            {
+                Log.Warning("Physics: the engine's broad-phase pair table was not found; every step scans it at its full size.");
+                return null;
+            }
+            var fit = resize.CreateDelegate<Action<int>>(table);
+            var (slots, count) = w.DynamicTree.HashSetInfo;
+            if (slots > PairSlotsFor(count)) fit(PairSlotsFor(count));
+            return fit;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Physics: could not size the engine's broad-phase pair table: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// After a step: a table the engine grew for many pairs (it grows to at least 16,384 slots) goes back to
+    /// the size of the pairs it holds once fewer than an eighth of its slots are used.
+    /// </summary>
+    void KeepPairTableSized()
+    {
+        if (resizePairTable is null) return;
+        var (slots, count) = jworld.DynamicTree.HashSetInfo;
+        int fit = PairSlotsFor(count);
+        if (slots > 2 * fit) resizePairTable(fit);
+    }
+}
