@@ -10,13 +10,16 @@ namespace Roadwreck.Bench;
 /// Drawing cost in a 1280 x 720 window with no frame-rate cap: the playing scene ("Game": the player standing
 /// on the road, the screen widgets) and the renderer's demonstration scene ("Demo"), one after the other in
 /// one window. Each scene is warmed until successive windows of frame times agree (particle pools and
-/// device buffers fill, the code settles), then 600 frames are measured. Needs a display (run under
-/// xvfb-run on a headless machine). Prints one line per scene: frame rate, median and 99th-percentile frame
-/// times, bytes allocated per measured frame; the last line is the playing scene's.
+/// device buffers fill, the code settles), then 600 frames are measured, then 200 more with every drawing
+/// stage timed (the device finishing its work at each stage's end, which slows those frames, so they give
+/// each stage's share of the frame, not the frame rate). Needs a display (run under xvfb-run on a headless
+/// machine). Prints one line per scene: frame rate, median and 99th-percentile frame times, bytes allocated
+/// per measured frame, each stage's share and the rest of the frame's ("other": simulation, input, sound);
+/// the last line is the playing scene's.
 /// </summary>
 public sealed class DrawBenchmark : IBenchmark
 {
-    const int Frames = 600;
+    const int Frames = 600, ProfiledFrames = 200;
     static readonly string[] scenes = { "Demo", "Game" };
 
     public string Name => "draw";
@@ -27,6 +30,8 @@ public sealed class DrawBenchmark : IBenchmark
         public readonly Steady Warm = new();
         public readonly double[] Times = new double[Frames];
         public long AllocStart, AllocEnd;
+        public double ProfiledMs;
+        public readonly double[] PassMs = new double[DrawTimings.Count];
         public Run1(string scene) => Scene = scene;
     }
 
@@ -46,7 +51,7 @@ public sealed class DrawBenchmark : IBenchmark
         for (int i = 0; i < runs.Length; i++) runs[i] = new Run1(scenes[i]);
 
         var clock = new Stopwatch();
-        int scene = 0, measured = -1;   // measured: -1 while warming, else frames timed so far
+        int scene = 0, measured = -1;   // -1 while warming, then frames timed so far (past Frames: profiled)
         bool first = true;
         host.AfterFrame += () =>
         {
@@ -63,9 +68,27 @@ public sealed class DrawBenchmark : IBenchmark
                 }
                 return;
             }
-            run.Times[measured++] = ms;
-            if (measured < Frames) return;
-            run.AllocEnd = GC.GetAllocatedBytesForCurrentThread();
+            if (measured < Frames)
+            {
+                run.Times[measured++] = ms;
+                if (measured == Frames)
+                {
+                    run.AllocEnd = GC.GetAllocatedBytesForCurrentThread();
+                    DrawTimings.Reset();
+                    DrawTimings.Enabled = true;
+                }
+                return;
+            }
+            // The first profiled frame began before timing was on: leave it out.
+            if (measured++ == Frames)
+            {
+                DrawTimings.Reset();
+                return;
+            }
+            run.ProfiledMs += ms;
+            if (measured < Frames + ProfiledFrames + 1) return;
+            DrawTimings.Enabled = false;
+            for (int p = 0; p < DrawTimings.Count; p++) run.PassMs[p] = DrawTimings.Milliseconds((DrawPass)p);
             measured = -1;
             if (++scene == runs.Length) backend.RequestQuit();
             else
@@ -93,8 +116,23 @@ public sealed class DrawBenchmark : IBenchmark
             double fps = 1000.0 / run.Times.Average();
             long perFrame = (run.AllocEnd - run.AllocStart) / Frames;
             Measure.Line("draw", string.Create(CultureInfo.InvariantCulture,
-                $"scene={run.Scene} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} threads={Threads()}"), run.Warm);
+                $"scene={run.Scene} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} threads={Threads()} {Shares(run)}"), run.Warm);
         }
+    }
+
+    /// <summary>"share_NAME=F" for each stage that took any time, and "share_other" for the rest of the frame.</summary>
+    static string Shares(Run1 run)
+    {
+        var sb = new System.Text.StringBuilder();
+        double total = Math.Max(run.ProfiledMs, 1e-9), passes = 0;
+        for (int p = 0; p < DrawTimings.Count; p++)
+        {
+            passes += run.PassMs[p];
+            if (run.PassMs[p] < total * 0.0005) continue;
+            sb.Append(CultureInfo.InvariantCulture, $"share_{((DrawPass)p).ToString().ToLowerInvariant()}={run.PassMs[p] / total:F3} ");
+        }
+        sb.Append(CultureInfo.InvariantCulture, $"share_other={Math.Max(0, total - passes) / total:F3} profiled_ms={total / ProfiledFrames:F2}");
+        return sb.ToString();
     }
 
     /// <summary>The software renderer's thread limit when one is set, else "all".</summary>

@@ -150,6 +150,8 @@ public sealed class DesktopBackend : IFrameBackend
                 catch (Exception ex) { Log.Error($"desktop: drawing widgets failed: {ex.Message}"); }
                 DesktopRenderer.DrawLabels(scene);
             }
+            if (DrawTimings.Enabled) Raylib_cs.Rlgl.DrawRenderBatchActive();
+            DrawTimings.Mark(DrawPass.Widgets);
             pendingScreenshot ??= ScreenCapture.Take();
             if (pendingScreenshot is { } path)
             {
@@ -160,6 +162,7 @@ public sealed class DesktopBackend : IFrameBackend
         finally
         {
             Rl.EndDrawing();
+            DrawTimings.Mark(DrawPass.Present);
         }
     }
 

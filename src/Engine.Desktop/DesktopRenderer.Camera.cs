@@ -35,20 +35,25 @@ internal sealed unsafe partial class DesktopRenderer
 
         CollectDraws(world, cam);
         Execute(cam, CameraEvent.BeforeForwardOpaque);
+        DrawTimings.Mark(DrawPass.Setup);
         Set3DState(transparentPass: false);
         for (int i = 0; i < opaqueCount; i++) Draw(in opaque[i]);
         Execute(cam, CameraEvent.AfterForwardOpaque);
+        DrawTimings.Mark(DrawPass.Opaque);
 
         // The sky goes behind what is drawn: at the far plane, only where nothing covers it.
         Execute(cam, CameraEvent.BeforeSkybox);
         if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSky();
         Execute(cam, CameraEvent.AfterSkybox);
+        DrawTimings.Mark(DrawPass.Sky);
 
         Execute(cam, CameraEvent.BeforeForwardAlpha);
         Set3DState(transparentPass: true);
         for (int i = 0; i < transparentCount; i++) Draw(in transparent[i]);
+        DrawTimings.Mark(DrawPass.Transparent);
         DrawParticles(world, cam);
         DrawTrails(world, cam);
+        DrawTimings.Mark(DrawPass.Effects);
         Execute(cam, CameraEvent.AfterForwardAlpha);
         Array.Clear(opaque, 0, opaqueCount);
         Array.Clear(transparent, 0, transparentCount);
@@ -80,9 +85,11 @@ internal sealed unsafe partial class DesktopRenderer
             RenderTexture.ReleaseTemporary(image);
             BindCameraTarget();
             Execute(cam, CameraEvent.AfterImageEffects);
+            DrawTimings.Mark(DrawPass.Image);
         }
         DrawFlares(world, cam);
         Execute(cam, CameraEvent.AfterEverything);
+        DrawTimings.Mark(DrawPass.Flares);
         Gl.Disable(Gl.SCISSOR_TEST);
     }
 

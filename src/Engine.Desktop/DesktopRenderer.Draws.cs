@@ -28,13 +28,21 @@ internal sealed unsafe partial class DesktopRenderer
         {
             if (list[i] is not MeshRenderer r || !r.IsActiveAndEnabled) continue;
             if ((cam.CullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
-            var mesh = r.Filter?.SharedMesh;
+            var filter = r.Filter;
+            var mesh = filter?.SharedMesh;
             if (mesh is null) continue;
             // Device copies are kept for everything enabled, in view or not, so turning round uploads nothing.
             var g = gpu.Mesh(mesh);
             if (g is null) continue;
+            var detail = filter!.Detail;
+            if (detail is not null) KeepLevels(detail);
             var bounds = r.Bounds;
             if (!Camera.BoundsInFrustum(planes, bounds)) continue;
+            if (detail is not null)
+            {
+                var level = detail.Pick(mesh, MathF.Sqrt(bounds.SqrDistance(cameraPos)));
+                if (level != mesh && gpu.Mesh(level) is { } lg) g = lg;
+            }
             var mats = r.SharedMaterials;
             int slots = Math.Max(1, Math.Min(g.SubCount.Length, mats.Length));
             float dist = Vector3.DistanceSquared(bounds.Center, cameraPos);
@@ -59,6 +67,13 @@ internal sealed unsafe partial class DesktopRenderer
         transparent.AsSpan(0, transparentCount).Sort(backToFront);
     }
 
+    /// <summary>Keeps the device copies of every level of <paramref name="detail"/>, as of the meshes themselves.</summary>
+    void KeepLevels(MeshDetail detail)
+    {
+        var levels = detail.Levels;
+        for (int i = 0; i < levels.Length; i++) gpu.Mesh(levels[i]);
+    }
+
     void Draw(in DrawItem item)
     {
         var world = item.Renderer.Transform.LocalToWorldMatrix;
@@ -69,7 +84,7 @@ internal sealed unsafe partial class DesktopRenderer
     {
         int count = g.SubCount[sub];
         if (count == 0) return;
-        var prog = shaders.Get(mat.Shader);
+        var prog = ProgramFor(mat, lights);
         Use(prog);
         SetLights(prog, lights);
         var mvp = world * viewProj;
@@ -90,6 +105,13 @@ internal sealed unsafe partial class DesktopRenderer
         }
         Gl.BindVertexArray(g.Vao);
         Gl.DrawElements(Gl.TRIANGLES, count, Gl.UNSIGNED_INT, (void*)(g.SubStart[sub] * 4L));
+    }
+
+    /// <summary>The material's program, in its build for as many lights as <paramref name="lights"/> holds.</summary>
+    GpuProgram ProgramFor(Material mat, int lights)
+    {
+        var prog = shaders.Get(mat.Shader);
+        return prog.Variants is null ? prog : shaders.Variant(prog, BitOperations.PopCount((uint)lights));
     }
 
     void Use(GpuProgram prog)
@@ -117,7 +139,8 @@ internal sealed unsafe partial class DesktopRenderer
         if (p.FogColor >= 0) Gl.Uniform3f(p.FogColor, fogColor.X, fogColor.Y, fogColor.Z);
         if (p.FogParams >= 0) Gl.Uniform4f(p.FogParams, fogParams.X, fogParams.Y, fogParams.Z, fogParams.W);
         p.LightMask = -1;
-        SetLights(p, allLights);
+        // A general build gets every light of the camera until a draw narrows them; a fixed build at its draw.
+        if (p.FixedLights < 0) SetLights(p, allLights);
         float t = GameTime.Time;
         if (p.Time >= 0) Gl.Uniform4f(p.Time, t / 20f, t, t * 2f, t * 3f);
         if (p.ScreenSize >= 0) Gl.Uniform4f(p.ScreenSize, screenW, screenH, 1f + 1f / screenW, 1f + 1f / screenH);

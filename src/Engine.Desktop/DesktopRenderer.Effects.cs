@@ -28,8 +28,9 @@ internal sealed unsafe partial class DesktopRenderer
 
     void BeginQuads(Material mat, bool additive, in Matrix4x4 mvp)
     {
-        var prog = shaders.Get(mat.Shader);
+        var prog = ProgramFor(mat, allLights);
         Use(prog);
+        SetLights(prog, allLights);
         Gl.SetMatrix(prog.Mvp, mvp);
         Gl.SetMatrix(prog.Model, Matrix4x4.Identity);
         Gl.SetMatrix(prog.NormalMatrix, Matrix4x4.Identity);

@@ -57,7 +57,7 @@ internal sealed unsafe partial class DesktopRenderer
     /// <summary>Hands the program the lights of <paramref name="mask"/> (only when it holds others).</summary>
     void SetLights(GpuProgram p, int mask)
     {
-        if (p.LightCount < 0 || p.LightMask == mask) return;
+        if (!p.UsesLights || p.LightMask == mask) return;
         p.LightMask = mask;
         int n = 0;
         for (int i = 0; i < lightCount; i++)
@@ -68,7 +68,7 @@ internal sealed unsafe partial class DesktopRenderer
             drawDirCos[n] = lightDirCos[i];
             n++;
         }
-        Gl.Uniform1i(p.LightCount, n);
+        if (p.LightCount >= 0) Gl.Uniform1i(p.LightCount, n);
         if (n == 0) return;
         fixed (Vector4* a = drawPosRange) if (p.LightPosRange >= 0) Gl.Uniform4fv(p.LightPosRange, n, (float*)a);
         fixed (Vector4* a = drawColorType) if (p.LightColorType >= 0) Gl.Uniform4fv(p.LightColorType, n, (float*)a);

@@ -13,7 +13,7 @@ namespace Roadwreck.Engine.Desktop;
 /// </summary>
 internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposable
 {
-    const int MaxLights = 8;
+    const int MaxLights = ShaderLibrary.MaxLights;
 
     static readonly int cameraDepthTextureId = Shader.PropertyToID("_CameraDepthTexture");
     static readonly int softDiscId = Shader.PropertyToID("_SoftDisc");
@@ -90,6 +90,7 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
     {
         windowW = width;
         windowH = height;
+        DrawTimings.Start();
         gpu.BeginFrame();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         current = null;

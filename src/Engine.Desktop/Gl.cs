@@ -95,6 +95,7 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, int, int*, byte*, void> GetProgramInfoLog;
     public static delegate* unmanaged<uint, void> DeleteProgram;
     public static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels;
+    public static delegate* unmanaged<void> Finish;
 
     public static bool Loaded { get; private set; }
 
@@ -168,6 +169,7 @@ internal static unsafe class Gl
             GetProgramInfoLog = (delegate* unmanaged<uint, int, int*, byte*, void>)P(lib, "glGetProgramInfoLog");
             DeleteProgram = (delegate* unmanaged<uint, void>)P(lib, "glDeleteProgram");
             ReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)P(lib, "glReadPixels");
+            Finish = (delegate* unmanaged<void>)P(lib, "glFinish");
         }
         catch (EntryPointNotFoundException ex)
         {

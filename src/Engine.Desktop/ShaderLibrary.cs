@@ -32,6 +32,14 @@ internal sealed class GpuProgram
     public int CameraStamp = -1;
     /// <summary>Which of the camera's lights the program holds now (bit per light), valid for <see cref="CameraStamp"/>.</summary>
     public int LightMask = -1;
+    /// <summary>Whether the program reads the scene's point and spot lights.</summary>
+    public bool UsesLights;
+    /// <summary>For a program built for a fixed number of lights: that number; else -1.</summary>
+    public int FixedLights = -1;
+    /// <summary>Of a lit program: its builds by number of lights (index = count), made on first use.</summary>
+    public GpuProgram?[]? Variants;
+    /// <summary>Vertex and fragment source, kept by a lit program to build its variants from.</summary>
+    public string? VertexSource, FragmentSource;
 }
 
 /// <summary>
@@ -43,6 +51,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 {
     static readonly Regex uniformDecl = new(@"^\s*uniform\s+(float|int|vec2|vec3|vec4|mat4|sampler2D|samplerCube)\s+(_\w+)", RegexOptions.Multiline | RegexOptions.CultureInvariant);
     static readonly Regex includeLine = new(@"^\s*#include\s+""([^""]+)""\s*$", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+
+    /// <summary>The most point and spot lights a draw is given.</summary>
+    public const int MaxLights = 8;
 
     readonly Dictionary<string, GpuProgram> byName = new(StringComparer.Ordinal);
     readonly List<GpuProgram> all = new();
@@ -68,6 +79,32 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         return p;
     }
 
+    /// <summary>
+    /// The build of lit program <paramref name="p"/> for exactly <paramref name="lights"/> lights (its light
+    /// loop of fixed length); <paramref name="p"/> itself for a program without lights or when that build fails.
+    /// </summary>
+    public GpuProgram Variant(GpuProgram p, int lights)
+    {
+        if (p.Variants is not { } variants || (uint)lights >= (uint)variants.Length) return p;
+        var v = variants[lights];
+        if (v is not null) return v;
+        var define = $"#define LIGHT_COUNT {lights}\n";
+        v = Build($"{p.Name} ({lights} lights)", WithDefine(p.VertexSource!, define), WithDefine(p.FragmentSource!, define));
+        if (v is null) Log.Warning($"desktop: shader '{p.Name}' for {lights} lights could not be built; using the general one");
+        else v.FixedLights = lights;
+        variants[lights] = v ?? p;
+        return variants[lights]!;
+    }
+
+    /// <summary><paramref name="source"/> with <paramref name="define"/> after its version line.</summary>
+    static string WithDefine(string source, string define)
+    {
+        int at = source.IndexOf("#version", StringComparison.Ordinal);
+        if (at < 0) return define + source;
+        int end = source.IndexOf('\n', at);
+        return end < 0 ? source + "\n" + define : source.Insert(end + 1, define);
+    }
+
     GpuProgram? Load(string name)
     {
         var fsPath = Path.Combine(folder, name + ".fs");
@@ -85,6 +122,18 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             Log.Warning($"desktop: reading shader '{name}': {ex.Message}");
             return null;
         }
+        var p = Build(name, vs, fs);
+        if (p is not null && p.UsesLights)
+        {
+            p.Variants = new GpuProgram?[MaxLights + 1];
+            p.VertexSource = vs;
+            p.FragmentSource = fs;
+        }
+        return p;
+    }
+
+    GpuProgram? Build(string name, string vs, string fs)
+    {
         uint id = Link(name, vs, fs);
         if (id == 0) return null;
         var p = new GpuProgram { Name = name, Id = id };
@@ -109,6 +158,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         p.ScreenSize = Gl.UniformLocation(id, "_ScreenParams");
         p.CameraParams = Gl.UniformLocation(id, "_ProjectionParams");
         p.Properties = FindProperties(p, vs + "\n" + fs);
+        p.UsesLights = p.LightCount >= 0 || p.LightPosRange >= 0;
         all.Add(p);
         return p;
     }

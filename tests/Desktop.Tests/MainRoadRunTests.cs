@@ -37,6 +37,20 @@ public sealed class MainRoadRunTests : IDisposable
         Assert.True(pic.DistinctColours() > 200, "the picture is nearly one flat colour");
     }
 
+    [Fact]
+    public void Headless_main_road_all_installs_all_fifteen_parts_and_stores_each_as_1()
+    {
+        var data = folder["data"];
+        var r = GameProcess.Run(Timeout, "--autoplay", "main-road-all", "--headless", "--data-dir", data);
+        output.WriteLine(r.Output);
+        GameProcess.AssertClean(r);
+        var lines = r.Output.Split('\n').Select(l => l.Trim()).ToList();
+        Assert.Contains("installed: 15 of 15", lines);
+        var keys = lines.Where(l => l.StartsWith("installed: ", StringComparison.Ordinal) && l.Split(' ').Length == 3).Select(KeyOf).ToList();
+        Assert.Equal(15, keys.Distinct().Count());
+        Assert.All(StoredInts(data, keys), v => Assert.Equal(1, v));
+    }
+
     static void AssertRoad(GameProcess.Result r, string data)
     {
         GameProcess.AssertClean(r);
@@ -44,17 +58,26 @@ public sealed class MainRoadRunTests : IDisposable
         Assert.Contains("scene: Game", r.Output);
 
         var line = r.Output.Split('\n').Select(l => l.Trim()).Single(l => l.StartsWith("installed: ", StringComparison.Ordinal));
-        var words = line.Split(' ');
-        Assert.Equal(3, words.Length);
-        // The rear bumper's key has no "Back" in it; every other class keys under its own name.
-        var key = (words[1] == "BamperBack" ? "BamperInstalled_" : words[1] + "Installed_") + words[2];
+        Assert.Equal(3, line.Split(' ').Length);
+        Assert.Equal(1, StoredInts(data, [KeyOf(line)])[0]);
+    }
 
-        // Read the data folder as the next run of the game would.
+    /// <summary>The stored key of an "installed: Class Identifier" line.</summary>
+    static string KeyOf(string line)
+    {
+        var words = line.Split(' ');
+        // The rear bumper's key has no "Back" in it; every other class keys under its own name.
+        return (words[1] == "BamperBack" ? "BamperInstalled_" : words[1] + "Installed_") + words[2];
+    }
+
+    /// <summary>Reads the data folder as the next run of the game would.</summary>
+    static int[] StoredInts(string data, IReadOnlyList<string> keys)
+    {
         EnginePreferences.SetBackend(new FilePreferencesBackend(Path.Combine(data, EnginePreferences.FileName)));
         PlayerDataStore.Reset();
         try
         {
-            Assert.Equal(1, PlayerDataStore.GetInt(key, 0));
+            return keys.Select(k => PlayerDataStore.GetInt(k, 0)).ToArray();
         }
         finally
         {

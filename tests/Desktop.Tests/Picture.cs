@@ -43,6 +43,17 @@ internal sealed class Picture
         return sum / ((y1 - y0) * Width);
     }
 
+    /// <summary>Mean colour of a box given by its edges as fractions of the width and height (from the top left).</summary>
+    public Vector3 MeanOf(float left, float top, float right, float bottom)
+    {
+        int x0 = (int)(left * Width), x1 = Math.Max(x0 + 1, (int)(right * Width));
+        int y0 = (int)(top * Height), y1 = Math.Max(y0 + 1, (int)(bottom * Height));
+        var sum = Vector3.Zero;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++) sum += At(x, y);
+        return sum / ((x1 - x0) * (y1 - y0));
+    }
+
     /// <summary>Standard deviation of the brightness over the whole picture.</summary>
     public float BrightnessSpread()
     {

@@ -75,6 +75,104 @@ public static class TerrainMesh
             }
     }
 
+    /// <summary>
+    /// Draws a square <see cref="HeightField"/> mesh (<paramref name="grid"/>, <paramref name="cells"/> cells a
+    /// side) as <paramref name="chunkCells"/> × <paramref name="chunkCells"/>-cell pieces under
+    /// <paramref name="parent"/>, each with coarser levels that keep every 2nd, 4th, ... grid point, switched
+    /// at <paramref name="levelDistances"/> metres from the camera (one per coarser level). Each piece is its
+    /// own object, so pieces out of view are not drawn. Where two pieces of different levels meet, the coarse
+    /// edge runs between the fine edge's points; each inner edge hangs a skirt down to below the lowest grid
+    /// point along it, facing out, so no gap opens between them. The pieces sit on the parent's layer.
+    /// </summary>
+    public static void BuildLevelChunks(Transform parent, Mesh grid, int cells, int chunkCells, float[] levelDistances, Material material)
+    {
+        int chunks = cells / chunkCells;
+        if (chunks * chunkCells != cells || chunkCells < 1 << levelDistances.Length)
+            throw new ArgumentException($"{cells} cells do not split into {chunkCells}-cell pieces with {levelDistances.Length} coarser levels");
+        for (int cz = 0; cz < chunks; cz++)
+            for (int cx = 0; cx < chunks; cx++)
+            {
+                var levels = new Mesh[levelDistances.Length];
+                for (int l = 0; l < levels.Length; l++) levels[l] = ChunkMesh(grid, cells, chunkCells, cx, cz, 1 << (l + 1));
+                var o = ModelKit.Part($"Terrain {cx},{cz}", parent, ChunkMesh(grid, cells, chunkCells, cx, cz, 1), material, Vector3.Zero);
+                o.Layer = parent.SceneObject.Layer;
+                o.GetComponent<MeshFilter>()!.Detail = new MeshDetail(levels, levelDistances);
+            }
+    }
+
+    /// <summary>One piece of <paramref name="grid"/> keeping every <paramref name="step"/>-th grid point, with its skirts.</summary>
+    static Mesh ChunkMesh(Mesh grid, int cells, int chunkCells, int cx, int cz, int step)
+    {
+        int row = cells + 1, n = chunkCells / step, side = n + 1;
+        int x0 = cx * chunkCells, z0 = cz * chunkCells;
+        var gv = grid.Vertices;
+        var gn = grid.Normals;
+        var gu = grid.Uvs;
+        var gc = grid.Colors!;
+        var verts = new List<Vector3>(side * side + 8 * side);
+        var normals = new List<Vector3>(verts.Capacity);
+        var uvs = new List<Vector2>(verts.Capacity);
+        var colors = new List<Color>(verts.Capacity);
+        var tris = new List<int>(n * n * 6 + 24 * n);
+        void Add(int gi, float? y = null)
+        {
+            var v = gv[gi];
+            verts.Add(y is { } h ? v with { Y = h } : v);
+            normals.Add(gn[gi]);
+            uvs.Add(gu[gi]);
+            colors.Add(gc[gi]);
+        }
+        for (int z = 0; z < side; z++)
+            for (int x = 0; x < side; x++) Add((z0 + z * step) * row + x0 + x * step);
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * side + x;
+                // Clockwise seen from above, as the full grid.
+                tris.Add(a); tris.Add(a + side); tris.Add(a + side + 1);
+                tris.Add(a); tris.Add(a + side + 1); tris.Add(a + 1);
+            }
+
+        // Skirts on the edges shared with other pieces; each edge's points run left to right seen from outside.
+        int last = cells / chunkCells - 1;
+        if (cz > 0) Skirt(x0, z0, 1, 0);                                   // south, seen from −z
+        if (cz < last) Skirt(x0 + chunkCells, z0 + chunkCells, -1, 0);     // north, seen from +z
+        if (cx > 0) Skirt(x0, z0 + chunkCells, 0, -1);                     // west, seen from −x
+        if (cx < last) Skirt(x0 + chunkCells, z0, 0, 1);                   // east, seen from +x
+
+        void Skirt(int gx, int gz, int dx, int dz)
+        {
+            // Below every grid point on the edge (fine or coarse, a neighbour's edge runs between them).
+            float low = float.MaxValue;
+            for (int i = 0; i <= chunkCells; i++) low = MathF.Min(low, gv[(gz + i * dz) * row + gx + i * dx].Y);
+            low -= 0.5f;
+            int top = verts.Count;
+            for (int i = 0; i <= n; i++)
+            {
+                int gi = (gz + i * step * dz) * row + gx + i * step * dx;
+                Add(gi);
+                Add(gi, low);
+            }
+            for (int i = 0; i < n; i++)
+            {
+                int t0 = top + 2 * i, b0 = t0 + 1, t1 = t0 + 2, b1 = t0 + 3;
+                tris.Add(t0); tris.Add(t1); tris.Add(b1);
+                tris.Add(t0); tris.Add(b1); tris.Add(b0);
+            }
+        }
+
+        var mesh = new Mesh($"{grid.Name} {cx},{cz} /{step}")
+        {
+            Vertices = verts.ToArray(),
+            Normals = normals.ToArray(),
+            Uvs = uvs.ToArray(),
+            Colors = colors.ToArray(),
+            Triangles = tris.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>Smooth value noise in 0..1, summed over <paramref name="octaves"/> octaves.</summary>
     public static float Noise(float x, float z, int octaves = 4, int seed = 1)
     {

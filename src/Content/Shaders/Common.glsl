@@ -7,7 +7,13 @@ uniform vec3 ambientEquator;
 uniform vec3 ambientGround;
 uniform vec3 fogColor;
 uniform vec4 fogParams;       // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
+// The renderer builds one variant of a lit shader per number of lights reaching a draw (LIGHT_COUNT), so
+// the light loop has a fixed length and vanishes when no light reaches.
+#ifdef LIGHT_COUNT
+const int lightCount = LIGHT_COUNT;
+#else
 uniform int lightCount;
+#endif
 uniform vec4 lightPosRange[8];  // position, range
 uniform vec4 lightColorType[8]; // colour x intensity, type (0 point, 1 spot)
 uniform vec4 lightDirCos[8];    // spot axis, cosine of the half angle

@@ -70,7 +70,7 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>The main voice (the clip) and the playing one-shots, for the output layer.</summary>
     public AudioVoice MainVoice => main;
-    public IReadOnlyList<AudioVoice> OneShots => oneShots;
+    public ReadOnlyList<AudioVoice> OneShots => oneShots;
 
     /// <summary>The enabled low-pass and high-pass filters on the same object (null when none).</summary>
     public AudioLowPassFilter? LowPassFilter => GetComponent<AudioLowPassFilter>() is { Enabled: true } f ? f : null;

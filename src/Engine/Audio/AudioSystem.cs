@@ -12,7 +12,7 @@ public sealed class AudioSystem : SceneSystem
     readonly List<AudioSource> sources = new();
     AudioListener? listener;
 
-    public IReadOnlyList<AudioSource> Sources => sources;
+    public ReadOnlyList<AudioSource> Sources => sources;
 
     /// <summary>The active listener (the last enabled one), or null.</summary>
     public AudioListener? Listener => listener is not null && listener.IsAlive() && listener.IsActiveAndEnabled ? listener : null;

@@ -2,7 +2,13 @@ namespace Roadwreck.Engine;
 
 public sealed partial class Scene
 {
-    /// <summary>The first instance of <typeparamref name="T"/> in tree order (active and enabled only, unless asked).</summary>
+    // Every look-up here walks the whole tree: for start-up, scene changes and rare events. Code that runs
+    // every frame keeps what it found (a field filled in Awake or Start) instead.
+
+    /// <summary>
+    /// The first instance of <typeparamref name="T"/> in tree order (active and enabled only, unless asked).
+    /// Walks the tree: start-up and rare events only.
+    /// </summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var r in roots)
@@ -26,7 +32,7 @@ public sealed partial class Scene
         return null;
     }
 
-    /// <summary>Every instance of <typeparamref name="T"/> in tree order.</summary>
+    /// <summary>Every instance of <typeparamref name="T"/> in tree order, in a new list. Start-up and rare events only.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
@@ -34,16 +40,18 @@ public sealed partial class Scene
         return result;
     }
 
+    /// <summary>The first active object tagged <paramref name="tag"/>, in tree order. Start-up and rare events only.</summary>
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var r in roots)
         {
-            var f = FindObj(r, o => o.CompareTag(tag));
+            var f = FindObj(r, tag, byTag: true);
             if (f is not null) return f;
         }
         return null;
     }
 
+    /// <summary>Every active object tagged <paramref name="tag"/>, in a new array. Start-up and rare events only.</summary>
     public SceneObject[] FindAllWithTag(string tag)
     {
         var result = new List<SceneObject>();
@@ -58,30 +66,32 @@ public sealed partial class Scene
         foreach (var c in o.Transform.children) CollectObj(c.SceneObject, tag, result);
     }
 
+    /// <summary>The first active object named <paramref name="name"/>, in tree order. Start-up and rare events only.</summary>
     public SceneObject? FindByName(string name)
     {
         foreach (var r in roots)
         {
-            var f = FindObj(r, o => o.Name == name);
+            var f = FindObj(r, name, byTag: false);
             if (f is not null) return f;
         }
         return null;
     }
 
-    static SceneObject? FindObj(SceneObject o, Func<SceneObject, bool> match)
+    static SceneObject? FindObj(SceneObject o, string key, bool byTag)
     {
         if (!o.ActiveSelf || o.destroyed) return null;
-        if (match(o)) return o;
+        if (byTag ? o.CompareTag(key) : o.Name == key) return o;
         foreach (var c in o.Transform.children)
         {
-            var f = FindObj(c.SceneObject, match);
+            var f = FindObj(c.SceneObject, key, byTag);
             if (f is not null) return f;
         }
         return null;
     }
 
-    /// <summary>The first instance of <typeparamref name="T"/> in the active scene.</summary>
+    /// <summary>The first instance of <typeparamref name="T"/> in the active scene. Start-up and rare events only.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Active?.FindFirst<T>(includeInactive);
 
+    /// <summary>Every instance of <typeparamref name="T"/> in the active scene, in a new list. Start-up and rare events only.</summary>
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class => Active?.FindAll<T>(includeInactive) ?? new List<T>();
 }

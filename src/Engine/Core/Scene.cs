@@ -25,7 +25,7 @@ public sealed partial class Scene
     public Invoker Invoker { get; } = new();
 
     /// <summary>Root objects in order.</summary>
-    public IReadOnlyList<SceneObject> RootObjects => roots;
+    public ReadOnlyList<SceneObject> RootObjects => roots;
 
     /// <summary>True while the scene's builder runs (creation steps wait until it is done).</summary>
     public bool IsBuilding => deferral > 0;
@@ -52,7 +52,7 @@ public sealed partial class Scene
     public T? FindSystem<T>() where T : SceneSystem =>
         systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public IReadOnlyList<SceneSystem> Systems => systems;
+    public ReadOnlyList<SceneSystem> Systems => systems;
 
     // Creation deferral ------------------------------------------------------------------------------
 

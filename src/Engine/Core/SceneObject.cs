@@ -55,7 +55,7 @@ public sealed class SceneObject : EngineObject
     public bool CompareTag(string t) => tag == t;
 
     /// <summary>Component list (read only; do not keep across frames while components come and go).</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyList<Component> Components => components;
 
     public void SetActive(bool value)
     {
@@ -224,12 +224,13 @@ public sealed class SceneObject : EngineObject
 
     // Look-ups ---------------------------------------------------------------------------------------
 
-    /// <summary>The first active object with <paramref name="tag"/> in the active scene.</summary>
+    /// <summary>The first active object with <paramref name="tag"/> in the active scene. Walks the tree: start-up and rare events only.</summary>
     public static SceneObject? FindWithTag(string tag) => Scene.Active?.FindWithTag(tag);
 
-    /// <summary>The first active object named <paramref name="name"/> in the active scene.</summary>
+    /// <summary>The first active object named <paramref name="name"/> in the active scene. Walks the tree: start-up and rare events only.</summary>
     public static SceneObject? Find(string name) => Scene.Active?.FindByName(name);
 
+    /// <summary>Every active object with <paramref name="tag"/> in the active scene, in a new array. Start-up and rare events only.</summary>
     public static SceneObject[] FindAllWithTag(string tag) => Scene.Active?.FindAllWithTag(tag) ?? Array.Empty<SceneObject>();
 
     /// <summary>Creates an object with a position (and rotation) under an optional parent.</summary>

@@ -270,8 +270,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The lists attached at <paramref name="evt"/> (empty when none).</summary>
-    public IReadOnlyList<CommandBuffer> GetCommandBuffers(CameraEvent evt) =>
-        (IReadOnlyList<CommandBuffer>?)commandBuffers[(int)evt] ?? Array.Empty<CommandBuffer>();
+    public ReadOnlyList<CommandBuffer> GetCommandBuffers(CameraEvent evt) => commandBuffers[(int)evt] is { } list ? new ReadOnlyList<CommandBuffer>(list) : default;
 
     public int CommandBufferCount
     {

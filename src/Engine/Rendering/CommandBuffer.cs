@@ -29,7 +29,7 @@ public sealed class CommandBuffer
 
     public string Name { get; set; } = "";
 
-    public IReadOnlyList<RenderCommand> Commands => commands;
+    public ReadOnlyList<RenderCommand> Commands => commands;
 
     public int Count => commands.Count;
 

@@ -30,4 +30,7 @@ public sealed class MeshFilter : Component
         }
         set { shared = value; owned = value is not null; }
     }
+
+    /// <summary>Coarser meshes drawn in place of the mesh far from the camera (null: always the mesh).</summary>
+    public MeshDetail? Detail { get; set; }
 }

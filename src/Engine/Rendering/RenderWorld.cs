@@ -13,12 +13,12 @@ public sealed class RenderWorld : SceneSystem
     readonly List<LensFlare> flares = new();
     readonly List<ScreenLabel> labels = new();
 
-    public IReadOnlyList<Camera> Cameras => cameras;
-    public IReadOnlyList<Renderer> Renderers => renderers;
-    public IReadOnlyList<Light> Lights => lights;
-    public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
-    public IReadOnlyList<LensFlare> LensFlares => flares;
-    public IReadOnlyList<ScreenLabel> Labels => labels;
+    public ReadOnlyList<Camera> Cameras => cameras;
+    public ReadOnlyList<Renderer> Renderers => renderers;
+    public ReadOnlyList<Light> Lights => lights;
+    public ReadOnlyList<ParticleSystem> ParticleSystems => particles;
+    public ReadOnlyList<LensFlare> LensFlares => flares;
+    public ReadOnlyList<ScreenLabel> Labels => labels;
 
     /// <summary>Bumped when any list changes.</summary>
     public int Version { get; private set; }

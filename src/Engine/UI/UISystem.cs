@@ -26,7 +26,7 @@ public sealed class UISystem : SceneSystem
     public static float MultiClickTime { get; set; } = DefaultMultiClickTime;
 
     /// <summary>Root canvases back to front (drawing order).</summary>
-    public IReadOnlyList<Canvas> Canvases { get { RefreshOrder(); return ordered; } }
+    public ReadOnlyList<Canvas> Canvases { get { RefreshOrder(); return ordered; } }
 
     internal void Register(Canvas c) { if (!canvases.Contains(c)) { canvases.Add(c); orderDirty = true; } }
     internal void Unregister(Canvas c) { if (canvases.Remove(c)) orderDirty = true; }

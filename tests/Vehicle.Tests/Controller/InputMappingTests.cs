@@ -150,16 +150,25 @@ public class InputMappingTests
         }
     }
 
-    [Fact]
-    public void A_stored_zero_original_steer_angle_keeps_the_steering_finite()
+    [Theory]
+    [InlineData(VKT_Motrane.SteeringType.Constant)]
+    [InlineData(VKT_Motrane.SteeringType.Curve)]
+    public void A_stored_steer_angle_of_zero_steers_at_the_full_angle_rate(VKT_Motrane.SteeringType type)
     {
-        var (host, car, record) = Car(m => m.steerAngle = 0f);
+        // With no original angle there is no ratio to take: the input moves at 5 per second, as at full angle.
+        var (host, car, record) = Car(m =>
+        {
+            m.overrideBehavior = true;
+            m.steeringType = type;
+            m.steerAngle = 0f;
+            m.useSteeringLimiter = false;
+            m.useCounterSteering = false;
+        });
         using (host)
         {
             record.steerInput = 1f;
-            host.Advance(0.2f);
-            Assert.True(float.IsFinite(car.steerInput));
-            Assert.True(car.steerInput > 0f);
+            host.Step();
+            Assert.Equal(5f / 60f, car.steerInput, 3);
         }
     }
 }

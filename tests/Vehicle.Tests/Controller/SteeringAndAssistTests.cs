@@ -35,6 +35,8 @@ public class SteeringAndAssistTests
     [InlineData(0.6f, 0.1f, true, false)]
     [InlineData(0.1f, -0.7f, false, true)]
     [InlineData(0.2f, 0.2f, false, false)]
+    [InlineData(0.25f, 0f, true, false)]      // the threshold itself counts
+    [InlineData(0f, -0.25f, false, true)]
     public void ESP_reports_under_and_oversteer_from_the_axle_slips(float frontEach, float rearEach, bool under, bool over)
     {
         using var host = new SimulationHost();
@@ -103,5 +105,34 @@ public class SteeringAndAssistTests
         for (int i = 0; i < 50; i++) car.Turbo(0.02f);
         Assert.InRange(car.turboBoost, 25f, 30f);
         Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_angular_drag_helper_calms_a_spin_more_the_faster_the_car_goes()
+    {
+        // At 200 km/h with strength 1 the helper sets an angular damping of 10 × 200 / 1000 = 2, against the body's own 0.5.
+        float YawRateAfterHalfASecond(bool helper, float kmh)
+        {
+            using var host = new SimulationHost();
+            var car = TestCar.Load(host, m =>
+            {
+                m.overrideBehavior = true;
+                m.angularDragHelper = helper;
+                m.angularDragHelperStrength = 1f;
+            }, position: new Vector3(0f, 500f, 0f));
+            host.Step();
+            var body = car.Rigid!;
+            body.UseGravity = false;
+            body.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+            body.AngularVelocity = new Vector3(0f, 2f, 0f);
+            host.Advance(0.5f);
+            return body.AngularVelocity.Y;
+        }
+
+        float plain = YawRateAfterHalfASecond(false, 200f);
+        float fast = YawRateAfterHalfASecond(true, 200f);
+        float slow = YawRateAfterHalfASecond(true, 40f);
+        Assert.True(fast < 0.7f * plain, $"with the helper {fast:F3} rad/s, without {plain:F3}");
+        Assert.True(slow > fast + 0.3f, $"at 40 km/h {slow:F3} rad/s, at 200 km/h {fast:F3}");
     }
 }

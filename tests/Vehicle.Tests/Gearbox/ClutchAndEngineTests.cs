@@ -73,8 +73,10 @@ public class ClutchAndEngineTests
     }
 
     [Fact]
-    public void A_first_gear_shift_speed_of_zero_keeps_the_clutch_a_number()
+    public void A_first_gear_shift_speed_of_zero_still_lets_the_clutch_bite_at_its_inertia()
     {
+        // Wheels at rest: the clutch heads for clutchInertia (0.25) as with any shift speed, one step of 0.4
+        // from fully open gives 0.7. Dividing by the zero shift speed would have left nothing but 0 or NaN.
         using var host = new SimulationHost();
         var car = Car(host);
         car.gears![0].targetSpeedForNextGear = 0;
@@ -82,9 +84,9 @@ public class ClutchAndEngineTests
         car.launched = 1f;
         car.throttleInput = 1f;
         car.handbrakeInput = 0f;
+        car.clutchInput = 1f;
         car.AutomaticClutch(Step);
-        Assert.True(float.IsFinite(car.clutchInput));
-        Assert.InRange(car.clutchInput, 0f, 1f);
+        Assert.Equal(0.7f, car.clutchInput, 3);
     }
 
     [Fact]

@@ -20,18 +20,30 @@ public class GearboxTests
 
     [Theory]
     [MemberData(nameof(Ratios))]
-    public void The_gear_table_has_the_ratios_and_speeds_of_its_gear_count(int n, float[] ratios)
+    public void The_gear_table_has_the_ratios_of_its_gear_count(int n, float[] ratios)
     {
         var car = new VKT_Motrane { totalGears = n, maxspeed = 240f, gearShiftingThreshold = 0.75f };
         car.InitGears();
+        Assert.Equal(ratios, car.gears!.Select(g => g.maxRatio));
+    }
 
-        Assert.Equal(n, car.gears!.Length);
-        for (int i = 0; i < n; i++)
-        {
-            Assert.Equal(ratios[i], car.gears[i].maxRatio);
-            Assert.Equal((int)(240f / n * (i + 1)), car.gears[i].maxSpeed);
-            Assert.Equal((int)((float)(i + 1) / n * 240f * 0.75f), car.gears[i].targetSpeedForNextGear);
-        }
+    // Gear count -> top speed in each gear and shift-up speed out of it, for a 240 km/h car shifting at 3/4 of it
+    public static TheoryData<int, int[], int[]> Speeds => new()
+    {
+        { 1, new[] { 240 }, new[] { 180 } },
+        { 3, new[] { 80, 160, 240 }, new[] { 60, 120, 180 } },
+        { 4, new[] { 60, 120, 180, 240 }, new[] { 45, 90, 135, 180 } },
+        { 8, new[] { 30, 60, 90, 120, 150, 180, 210, 240 }, new[] { 22, 45, 67, 90, 112, 135, 157, 180 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Speeds))]
+    public void The_gear_table_shares_out_the_top_speed_evenly(int n, int[] tops, int[] shifts)
+    {
+        var car = new VKT_Motrane { totalGears = n, maxspeed = 240f, gearShiftingThreshold = 0.75f };
+        car.InitGears();
+        Assert.Equal(tops, car.gears!.Select(g => g.maxSpeed));
+        Assert.Equal(shifts, car.gears!.Select(g => g.targetSpeedForNextGear));
     }
 
     [Fact]
@@ -56,10 +68,11 @@ public class GearboxTests
         Assert.True(Log.Contains("totalGears", LogLevel.Warning));
     }
 
+    // Wheel radius -> top speed (r × 2π × 7000 / (0.85 × 3.23) × 0.06) and each gear's top speed (top × 0.85 / ratio)
     [Theory]
-    [InlineData(0.35f, 336f)]
-    [InlineData(0.5f, 480f)]
-    public void The_top_speed_follows_the_powered_wheels_radius(float radius, float expectedKmh)
+    [InlineData(0.35f, 336.42f, new[] { 65, 114, 172, 232, 285, 336 })]
+    [InlineData(0.5f, 480.59f, new[] { 93, 163, 246, 332, 408, 480 })]
+    public void The_top_speed_follows_the_powered_wheels_radius(float radius, float expectedKmh, int[] gearTops)
     {
         using var host = new SimulationHost();
         var car = TestCar.Load(host);
@@ -67,10 +80,8 @@ public class GearboxTests
         host.Advance(0.1f);
         car.CalculateMaxSpeed();
 
-        float exact = radius * 2f * MathF.PI * (7000f / (0.85f * 3.23f)) * 0.06f;
-        Assert.Equal(exact, car.maxspeed, 2);
-        Assert.InRange(car.maxspeed, expectedKmh - 1f, expectedKmh + 1f);
-        Assert.Equal((int)(0.85f * car.maxspeed / 4.35f), car.gears![0].maxSpeed);
+        Assert.InRange(car.maxspeed, expectedKmh - 0.05f, expectedKmh + 0.05f);
+        Assert.Equal(gearTops, car.gears!.Select(g => g.maxSpeed));
         // The table was built from the starting top speed of 240 km/h: its shift speeds stay.
         Assert.Equal(180, car.gears![5].targetSpeedForNextGear);
     }
@@ -84,7 +95,9 @@ public class GearboxTests
         foreach (var w in car.AllWheelColliders) w.WheelCollider!.Radius = radius;
         host.Advance(0.1f);
         car.CalculateMaxSpeed();
-        Assert.Equal(radius * 2f * MathF.PI * (7000f / (0.85f * 3.23f)) * 0.06f, car.maxspeed, 2);
+        // An engine wheel collider starts at 0.5 m: 480.6 km/h, as in the table above.
+        Assert.Equal(0.5f, radius);
+        Assert.InRange(car.maxspeed, 480.54f, 480.64f);
     }
 
     [Fact]

@@ -64,5 +64,53 @@ internal sealed class DriveTrack : IDisposable
         return true;
     }
 
+    /// <summary>Full throttle, straight ahead, until <paramref name="kmh"/>; fails the test when the car cannot get there.</summary>
+    public void SpeedUpTo(float kmh, float maxSeconds = 30f)
+    {
+        Set(1f, 0f, 0f, 0f);
+        Assert.True(Drive(() => Car.speed >= kmh, maxSeconds), $"the car did not reach {kmh} km/h");
+    }
+
+    /// <summary>Angle between the car's heading and its course over the ground, degrees (0 below 1 m/s).</summary>
+    public float SlipAngle()
+    {
+        var v = Body.Velocity;
+        v.Y = 0f;
+        if (v.LengthSquared() < 1f) return 0f;
+        var heading = Car.Transform.Forward;
+        heading.Y = 0f;
+        return Vectors.Angle(heading, v);
+    }
+
+    /// <summary>Body roll, degrees: how far the car's right axis tips out of the horizontal.</summary>
+    public float Roll() => MathF.Asin(Math.Clamp(Car.Transform.Right.Y, -1f, 1f)) * Mathx.Rad2Deg;
+
+    /// <summary>Suspension force of a wheel in the last physics step, newtons.</summary>
+    public static float Load(VKT_WheelCollider? wheel) => wheel?.wheelHit.Force ?? 0f;
+
+    /// <summary>Sum of the four wheels' suspension forces, newtons.</summary>
+    public float TotalLoad() =>
+        Load(Car.FrontLeftWheelCollider) + Load(Car.FrontRightWheelCollider) + Load(Car.RearLeftWheelCollider) + Load(Car.RearRightWheelCollider);
+
+    /// <summary>
+    /// The limit manoeuvre: from 100 km/h, full right lock with the handbrake for 0.6 s, then the handbrake off
+    /// and a little opposite lock for 2 s (<paramref name="each"/> runs every step). Returns the worst slip angle and the heading change after the release.
+    /// </summary>
+    public (float worstSlip, float turned) HandbrakeFlick(Action? each = null)
+    {
+        SpeedUpTo(100f);
+        Set(0f, 0f, 1f, 1f);
+        Drive(() => false, 0.6f, each);
+        Set(0f, 0f, -0.3f, 0f);
+        var heading = Car.Transform.Forward;
+        float worst = 0f;
+        Drive(() => false, 2f, () =>
+        {
+            worst = MathF.Max(worst, SlipAngle());
+            each?.Invoke();
+        });
+        return (worst, Vectors.Angle(heading, Car.Transform.Forward));
+    }
+
     public void Dispose() => Host.Dispose();
 }

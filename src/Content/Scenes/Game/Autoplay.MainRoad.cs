@@ -10,7 +10,7 @@ namespace Roadwreck.Content.Scenes;
 /// player walks to the nearest loose car part, carries it to its slot on the car and installs it. It plays
 /// through real input: pointer clicks on the menu buttons, W to walk, mouse movement to look, E to act.
 /// </summary>
-static class MainRoadAutoplay
+static partial class MainRoadAutoplay
 {
     /// <summary>How far from the part the player stops to pick it up, metres (on the ground plane).</summary>
     const float PickupReach = 1.4f;
@@ -21,7 +21,7 @@ static class MainRoadAutoplay
     [Autoplay("main-road")]
     static IEnumerator Run(AutoplayRun run) => new Road(run).Play();
 
-    sealed class Road(AutoplayRun run) : WalkingRun(run)
+    sealed partial class Road(AutoplayRun run) : WalkingRun(run)
     {
         public IEnumerator Play()
         {
@@ -33,7 +33,6 @@ static class MainRoadAutoplay
 
             foreach (var _ in EnterGame()) yield return null;
             if (Stop()) yield break;
-            var hub = this.hub!;
 
             var (part, slot) = NearestPart();
             if (part is null || slot is null)
@@ -41,30 +40,9 @@ static class MainRoadAutoplay
                 run.Fail("no loose car part with an empty slot in the game");
                 yield break;
             }
-
-            // Walk to the part and pick it up.
-            foreach (var _ in WalkTo(part.Transform.Position, PickupReach, "the loose " + part.GetType().Name)) yield return null;
+            foreach (var _ in Install(part, slot)) yield return null;
             if (Stop()) yield break;
-            foreach (var _ in AimAndPress(() => Center(part), () => part.IsAlive() && hub.HeldObject == part.SceneObject && hub.PromptTerm == "Take",
-                         () => hub.IsHoldingObject, "picking up the " + part.GetType().Name)) yield return null;
-            if (Stop()) yield break;
-
-            // Carry it round to the outside of its slot and install it.
             var slotCenter = Center(slot);
-            var car = slot.Transform.Root.Position;
-            var outward = Flat(slotCenter - car);
-            outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : -Vector3.UnitZ;
-            foreach (var _ in WalkTo(slotCenter + outward * InstallStand, 0.35f, "the car's " + slot.GetType().Name + " slot")) yield return null;
-            if (Stop()) yield break;
-            foreach (var _ in AimAndPress(() => slotCenter, () => hub.CanInstall && hub.PromptTerm == "Install", () => slot.isInstalled,
-                         "installing the " + slot.GetType().Name)) yield return null;
-            if (Stop()) yield break;
-
-            if (PlayerDataStore.GetInt(slot.StoredKey, 0) != 1)
-            {
-                run.Fail($"{slot.StoredKey} is not stored as installed");
-                yield break;
-            }
             run.Say($"installed: {slot.GetType().Name} {slot.Identifier}");
 
             // Step back with the view on the installed part for the closing picture, then save and finish.
@@ -85,6 +63,32 @@ static class MainRoadAutoplay
             run.Finish(0);
         }
 
+        /// <summary>Walks to a loose part, picks it up, carries it round to the outside of its slot and installs
+        /// it; the slot's stored key must then read 1.</summary>
+        IEnumerable<bool> Install(CarPart part, CarPart slot)
+        {
+            var hub = this.hub!;
+            // Walk to the part and pick it up.
+            foreach (var _ in WalkTo(part.Transform.Position, PickupReach, "the loose " + part.GetType().Name)) yield return false;
+            if (failure is not null) yield break;
+            foreach (var _ in AimAndPress(() => Center(part), () => part.IsAlive() && hub.HeldObject == part.SceneObject && hub.PromptTerm == "Take",
+                         () => hub.IsHoldingObject, "picking up the " + part.GetType().Name)) yield return false;
+            if (failure is not null) yield break;
+
+            // Carry it round to the outside of its slot and install it.
+            var slotCenter = Center(slot);
+            var car = slot.Transform.Root.Position;
+            var outward = Flat(slotCenter - car);
+            outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : -Vector3.UnitZ;
+            foreach (var _ in WalkTo(slotCenter + outward * InstallStand, 0.35f, "the car's " + slot.GetType().Name + " slot")) yield return false;
+            if (failure is not null) yield break;
+            foreach (var _ in AimAndPress(() => VisiblePoint(slot, slotCenter), () => hub.CanInstall && hub.PromptTerm == "Install", () => slot.isInstalled,
+                         "installing the " + slot.GetType().Name)) yield return false;
+            if (failure is not null) yield break;
+
+            if (PlayerDataStore.GetInt(slot.StoredKey, 0) != 1) failure = $"{slot.StoredKey} is not stored as installed";
+        }
+
         (CarPart? part, CarPart? slot) NearestPart()
         {
             var parts = Scene.FindObjectsOfType<CarPart>();
@@ -101,6 +105,26 @@ static class MainRoadAutoplay
                 if (d < bestDistance) (best, bestSlot, bestDistance) = (p, slot, d);
             }
             return (best, bestSlot);
+        }
+
+        /// <summary>
+        /// The slot's centre, or when something stands before it from where the eye is (an installed lid before
+        /// the rear window), the first point higher up the slot, or to its sides, that the eye sees.
+        /// </summary>
+        Vector3 VisiblePoint(CarPart slot, Vector3 center)
+        {
+            var eye = hub!.raycastCamera!.Transform.Position;
+            var t = slot.Transform;
+            for (int up = 0; up <= 3; up++)
+                for (int side = 0; side <= 2; side++)
+                {
+                    var p = center + t.Up * (0.1f * up) + t.Right * (side == 0 ? 0f : side == 1 ? 0.3f : -0.3f);
+                    var to = p - eye;
+                    float d = to.Length();
+                    if (d < 1e-3f) continue;
+                    if (Physics.Raycast(eye, to / d, out var hit, d + 0.5f) && hit.Collider?.SceneObject == slot.SceneObject) return p;
+                }
+            return center;
         }
 
         static Vector3 Center(CarPart part) => part.Mesh.IsAlive() ? part.Mesh.Bounds.Center : part.Transform.Position;

@@ -92,20 +92,44 @@ abstract class WalkingRun(AutoplayRun run)
         yield return false;
     }
 
-    /// <summary>Turns towards <paramref name="target"/> and walks until within <paramref name="reach"/> on the ground plane.</summary>
+    /// <summary>Seconds without headway after which a walk takes something to be in its way.</summary>
+    const double StallSeconds = 1.0;
+
+    /// <summary>
+    /// Turns towards <paramref name="target"/> and walks until within <paramref name="reach"/> on the ground plane.
+    /// Held up by something in the way (half a metre gained in <see cref="StallSeconds"/> or less), it steps
+    /// aside, to one side and then the other, a second longer each time, and heads for the target again.
+    /// </summary>
     protected IEnumerable<bool> WalkTo(Vector3 target, float reach, string what)
     {
         double end = GameTime.RealtimeDouble + StepTimeout;
+        double checkAt = GameTime.RealtimeDouble + StallSeconds, asideUntil = 0;
+        float lastDistance = float.MaxValue;
+        int asides = 0;
+        var aside = Vector3.Zero;
         while (true)
         {
             var to = Flat(target - player!.Transform.Position);
-            if (to.Length() <= reach) break;
-            if (GameTime.RealtimeDouble > end)
+            float distance = to.Length();
+            if (distance <= reach) break;
+            double now = GameTime.RealtimeDouble;
+            if (now > end)
             {
                 failure = $"could not walk to {what}";
                 break;
             }
-            float error = Turn(to);
+            if (now >= checkAt && now >= asideUntil)
+            {
+                if (lastDistance - distance < 0.5f)
+                {
+                    asides++;
+                    aside = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, to)) * (asides % 2 == 1 ? 1f : -1f);
+                    asideUntil = now + asides;
+                }
+                lastDistance = distance;
+                checkAt = Math.Max(now, asideUntil) + StallSeconds;
+            }
+            float error = Turn(now < asideUntil ? aside : to);
             Pitch(0f);
             InputFeed.SetKey(Key.W, MathF.Abs(error) < 25f);
             yield return false;

@@ -13,6 +13,9 @@ public static partial class GameScene
     const float MaxHeight = 14f;
     const int HeightRes = 129;
     const int SplatRes = 128;
+    /// <summary>The drawn ground's pieces: cells a side, and from how many metres each coarser level is drawn.</summary>
+    const int GroundChunkCells = 16;
+    static readonly float[] GroundLevelDistances = { 35f, 75f, 130f };
 
     /// <summary>Terrain layers in splat order.</summary>
     public const int GrassLayer = 0, RoadLayer = 1, DirtLayer = 2, SandLayer = 3;
@@ -94,8 +97,7 @@ public static partial class GameScene
             colors[i] = layer == GrassLayer ? Color.Lerp(colors[i], tint, 0.5f) : tint;
         }
         mesh.Colors = colors;
-        o.AddComponent<MeshFilter>(f => f.SharedMesh = mesh);
-        o.AddComponent<MeshRenderer>(r => r.SharedMaterial = ModelKit.Lit("Ground", Color.white, 0.05f));
+        TerrainMesh.BuildLevelChunks(o.Transform, mesh, HeightRes - 1, GroundChunkCells, GroundLevelDistances, ModelKit.Lit("Ground", Color.white, 0.05f));
         return terrain;
     }
 

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Roadwreck.Engine.Desktop;
+
+/// <summary>The named stages of a drawn frame, in the order they run.</summary>
+public enum DrawPass
+{
+    /// <summary>Window and camera set-up, clears, draw-list collection.</summary>
+    Setup,
+    Opaque,
+    Sky,
+    /// <summary>Transparent meshes and the command lists run around them.</summary>
+    Transparent,
+    /// <summary>Particles and trails.</summary>
+    Effects,
+    /// <summary>Full-screen passes on the camera's image.</summary>
+    Image,
+    Flares,
+    /// <summary>Screen widgets and labels.</summary>
+    Widgets,
+    /// <summary>Handing the finished frame to the window.</summary>
+    Present,
+}
+
+/// <summary>
+/// Time spent in each <see cref="DrawPass"/>, for measuring. Off by default: when on, the device is made to
+/// finish its work at every stage boundary so each stage's cost (on the device too) is charged to it; that
+/// serialises the device and slows the frame, so frame rates are measured with it off.
+/// </summary>
+public static class DrawTimings
+{
+    /// <summary>Number of stages.</summary>
+    public const int Count = (int)DrawPass.Present + 1;
+
+    static readonly long[] ticks = new long[Count];
+    static long mark;
+
+    /// <summary>Whether stages are timed (call <see cref="Reset"/> when turning it on).</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>Milliseconds spent in <paramref name="pass"/> since the last <see cref="Reset"/>.</summary>
+    public static double Milliseconds(DrawPass pass) => ticks[(int)pass] * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Milliseconds over every stage since the last <see cref="Reset"/>.</summary>
+    public static double TotalMilliseconds()
+    {
+        long sum = 0;
+        for (int i = 0; i < Count; i++) sum += ticks[i];
+        return sum * 1000.0 / Stopwatch.Frequency;
+    }
+
+    public static void Reset() => Array.Clear(ticks);
+
+    /// <summary>Starts the clock for a frame's first stage (after the device has finished earlier work).</summary>
+    internal static unsafe void Start()
+    {
+        if (!Enabled) return;
+        Gl.Finish();
+        mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Charges the time since the last boundary to <paramref name="finished"/>.</summary>
+    internal static unsafe void Mark(DrawPass finished)
+    {
+        if (!Enabled) return;
+        Gl.Finish();
+        long now = Stopwatch.GetTimestamp();
+        ticks[(int)finished] += now - mark;
+        mark = now;
+    }
+}
