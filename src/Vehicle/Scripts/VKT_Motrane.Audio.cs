@@ -5,10 +5,12 @@ namespace Roadwreck.Vehicle;
 public sealed partial class VKT_Motrane
 {
     public AudioClip? engineStartClip, engineClipHigh, engineClipMed, engineClipLow, engineClipIdle, engineClipHighOff, engineClipMedOff, engineClipLowOff;
-#pragma warning disable CS0169, CS0649 // filled by the car's audio set-up
+    // Made when they first play.
+    AudioSource? gearShiftingSound, NOSSound, turboSound, blowSound;
+#pragma warning disable CS0169 // nothing makes these yet: the engine-note, crash, reversing, wind and brake sources are not built
     AudioSource? engineSoundHigh, engineSoundMed, engineSoundLow, engineSoundIdle, engineSoundHighOff, engineSoundMedOff, engineSoundLowOff,
-        gearShiftingSound, crashSound, reversingSound, windSound, brakeSound, NOSSound, turboSound, blowSound;
-#pragma warning restore CS0169, CS0649
+        crashSound, reversingSound, windSound, brakeSound;
+#pragma warning restore CS0169
 
     public AudioClip?[]? GearShiftingClips => Settings?.gearShiftingClips;
     public AudioClip?[]? CrashClips => Settings?.crashClips;

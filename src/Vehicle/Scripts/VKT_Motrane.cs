@@ -74,7 +74,7 @@ public sealed partial class VKT_Motrane : VKT_Core
     public float limitMaxSpeedAt = 400f;
     public float antiRollFrontHorizontal = 1000f, antiRollRearHorizontal = 1000f;
     public float antiRollVertical;
-#pragma warning disable CS0414 // advanced by the overturn reset
+#pragma warning disable CS0414 // only the car's reset writes it today; nothing advances it yet (the overturn reset is not built)
     float resetTime;
 #pragma warning restore CS0414
 
@@ -110,7 +110,7 @@ public sealed partial class VKT_Motrane : VKT_Core
     public float launched;
     public bool autoReverse = true;
     public bool automaticGear = true;
-#pragma warning disable CS0649 // set by an on-screen gear lever
+#pragma warning disable CS0649 // the input mapping reads it; nothing sets it yet (there is no on-screen gear lever)
     internal bool semiAutomaticGear;
 #pragma warning restore CS0649
     public bool automaticClutch = true;
@@ -157,7 +157,7 @@ public sealed partial class VKT_Motrane : VKT_Core
     public bool useCollisionParticles = true;
     public bool useCollisionAudio = true;
     public int maximumContactSparkle = 5;
-#pragma warning disable CS0414 // the contact particle pools and their parent, filled by the contact handling
+#pragma warning disable CS0414 // the parent is made at start; nothing fills the contact particle pools yet
     readonly List<ParticleSystem> contactSparkeList = new(), scratchSparkeList = new();
     Transform? allContactParticles;
 #pragma warning restore CS0414

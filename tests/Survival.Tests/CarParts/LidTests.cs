@@ -7,7 +7,7 @@ namespace Roadwreck.Survival.Tests.CarParts;
 
 public class LidTests
 {
-    static OpenClose Lid(SimulationHost host, Quaternion start)
+    static OpenClose Lid(SimulationHost host, Quaternion start, Action<OpenClose>? configure = null)
     {
         OpenClose lid = null!;
         host.Load("Garage", s =>
@@ -15,7 +15,7 @@ public class LidTests
             var car = SceneObject.Create("Car", Vector3.Zero, Rotations.Euler(0f, 30f, 0f));
             var o = new SceneObject("Trunk", car.Transform);
             o.Transform.LocalRotation = start;
-            lid = o.AddComponent<OpenClose>();
+            lid = o.AddComponent<OpenClose>(configure ?? (_ => { }));
         });
         host.Step();
         return lid;
@@ -41,6 +41,23 @@ public class LidTests
         host.Advance(0.55f);
         Assert.False(lid.IsMoving);
         Assert.Equal(open, lid.Transform.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData(30f, 1f)]
+    [InlineData(150f, 1f)]
+    [InlineData(90f, 2f)]
+    public void Any_lid_turns_at_speed_times_its_angle_so_a_swing_lasts_one_over_speed_seconds(float angle, float speed)
+    {
+        using var host = new SimulationHost();
+        var lid = Lid(host, Quaternion.Identity, l => { l.angle = angle; l.speed = speed; });
+        lid.Toggle();
+        host.Advance(0.5f / speed);
+        Assert.InRange(Degrees(lid.Transform.LocalRotation, Quaternion.Identity), angle * 0.45f, angle * 0.55f);
+        Assert.True(lid.IsMoving);
+        host.Advance(0.6f / speed);
+        Assert.False(lid.IsMoving);
+        Assert.Equal(angle, Degrees(lid.Transform.LocalRotation, Quaternion.Identity), 1);
     }
 
     [Fact]

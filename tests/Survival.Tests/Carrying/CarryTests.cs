@@ -51,6 +51,45 @@ public class CarryTests
     }
 
     [Fact]
+    public void Taking_installing_and_dropping_are_each_heard_once()
+    {
+        var take = AudioClip.Synthesize("take", 0.5f, _ => 0f);
+        var put = AudioClip.Synthesize("put", 0.5f, _ => 0f);
+        var install = AudioClip.Synthesize("install", 0.5f, _ => 0f);
+        using var host = new SimulationHost();
+        AudioSource voice = null!;
+        SceneObject crate = null!;
+        var (f, loose, _) = DoorRange(host, () =>
+        {
+            voice = new SceneObject("HubVoice").AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+            crate = HubFixture.Loose("Crate", distance: 1.5f);
+            crate.Transform.Position = new Vector3(-1f, 0.25f, 1.5f);
+        }, r =>
+        {
+            r.takeObjectSound = take;
+            r.putObjectSound = put;
+            r.installSound = install;
+        });
+        f.Hub.audioSource = voice;
+        string[] Heard() => voice.OneShots.Where(v => v.Active).Select(v => v.Clip!.Name).ToArray();
+
+        f.PickUp(loose);
+        Assert.Equal(["take"], Heard());
+        f.LookAhead();
+        host.Frames(40);
+        Assert.Empty(Heard());
+        f.PressE();
+        Assert.Equal(["install"], Heard());
+
+        host.Frames(40);
+        f.PickUp(crate);
+        f.LookAway();
+        host.Frames(40);
+        f.PressE();
+        Assert.Equal(["put"], Heard());
+    }
+
+    [Fact]
     public void Looking_away_from_the_slot_hides_the_preview_and_empties_the_prompt_at_once_and_E_then_drops()
     {
         using var host = new SimulationHost();

@@ -75,6 +75,103 @@ public class LookTests
         Assert.Equal(90f, Rotations.ToEuler(f.Look.Transform.LocalRotation).X, 1);
     }
 
+    public enum LookBy { Mouse, Swipe, Stick }
+
+    /// <summary>Heading of the body (degrees towards +x from +z) and elevation of the view (degrees up).</summary>
+    static (float heading, float elevation) View(LookFixture f)
+    {
+        var body = f.Body.Transform.Forward;
+        var eye = f.Look.Transform.Forward;
+        return (MathF.Atan2(body.X, body.Z) * Mathx.Rad2Deg, MathF.Asin(Math.Clamp(eye.Y, -1f, 1f)) * Mathx.Rad2Deg);
+    }
+
+    // Sensitivity 2: the mouse turns 0.2 degrees a pixel (a tenth of the pixels is the axis), the swipe area
+    // 0.2 × 0.1 a pixel, the stick at full deflection 2 degrees a frame.
+    [Theory]
+    [InlineData(LookBy.Mouse, 1f, 0f)]
+    [InlineData(LookBy.Mouse, -1f, 0f)]
+    [InlineData(LookBy.Mouse, 0f, 1f)]
+    [InlineData(LookBy.Mouse, 0f, -1f)]
+    [InlineData(LookBy.Swipe, 1f, 0f)]
+    [InlineData(LookBy.Swipe, -1f, 0f)]
+    [InlineData(LookBy.Swipe, 0f, 1f)]
+    [InlineData(LookBy.Swipe, 0f, -1f)]
+    [InlineData(LookBy.Stick, 1f, 0f)]
+    [InlineData(LookBy.Stick, -1f, 0f)]
+    [InlineData(LookBy.Stick, 0f, 1f)]
+    [InlineData(LookBy.Stick, 0f, -1f)]
+    public void Each_look_input_turns_the_view_the_way_it_moves(LookBy by, float right, float up)
+    {
+        using var game = new GameHost(mobile: by != LookBy.Mouse);
+        var f = LookFixture.Load(game);
+        var dir = new Vector2(right, up);
+        float expected;
+        (float heading, float elevation) before;
+        switch (by)
+        {
+            case LookBy.Mouse:
+                before = View(f);
+                game.Host.MoveMouse(dir * 100f);
+                game.Frames(1);
+                expected = 20f;
+                break;
+            case LookBy.Swipe:
+                var p = LookFixture.Centre(f.Swipe);
+                game.Host.Touch(0, p, TouchPhase.Began);
+                game.Frames(1);
+                before = View(f);
+                game.Host.Touch(0, p + dir * 50f, TouchPhase.Moved);
+                game.Frames(1);
+                expected = 10f;
+                break;
+            default:
+                var s = LookFixture.Centre(f.Stick.joystick!);
+                game.Host.Touch(1, s, TouchPhase.Began);
+                game.Frames(1);
+                game.Host.Touch(1, s + dir * 100f, TouchPhase.Moved);
+                game.Frames(1);
+                before = View(f);
+                game.Frames(1);
+                expected = 2f;
+                break;
+        }
+        var after = View(f);
+        Assert.Equal(right * expected, Mathx.DeltaAngle(before.heading, after.heading), 1);
+        Assert.Equal(up * expected, after.elevation - before.elevation, 1);
+    }
+
+    [Fact]
+    public void Walking_bobs_the_view_a_tenth_of_a_metre_up_and_down_and_standing_still_settles_it()
+    {
+        using var game = new GameHost();
+        var f = PlayerFixture.Load(game);
+        var eye = new SceneObject("Eye", f.Player.Transform);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        eye.AddComponent<CameraController>(c =>
+        {
+            c.playerBody = f.Player.Transform;
+            c.playerController = f.Player;
+        });
+        game.Frames(2);
+        Assert.Equal(0.8f, eye.Transform.LocalPosition.Y, 4);
+
+        // At 5 radians a second one bob lasts 1.26 s: two seconds of walking reach both ends.
+        game.Host.PressKey(Key.W);
+        float low = 0.8f, high = 0.8f;
+        for (int i = 0; i < 120; i++)
+        {
+            game.Frames(1);
+            low = MathF.Min(low, eye.Transform.LocalPosition.Y);
+            high = MathF.Max(high, eye.Transform.LocalPosition.Y);
+        }
+        Assert.Equal(0.9f, high, 2);
+        Assert.Equal(0.7f, low, 2);
+
+        game.Host.ReleaseKey(Key.W);
+        game.Advance(1f);
+        Assert.Equal(0.8f, eye.Transform.LocalPosition.Y, 3);
+    }
+
     [Fact]
     public void The_slider_stores_the_sensitivity_at_once_and_the_next_start_reads_it()
     {

@@ -165,6 +165,31 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void On_the_ground_the_body_is_pulled_down_at_20_metres_a_second_squared_on_top_of_gravity()
+    {
+        // Ground the body passes through: the ground test counts it, nothing holds the body up, so the
+        // pull that keeps the player on slopes shows as the body's fall.
+        const int ghostLayer = 20;
+        using var game = new GameHost();
+        var f = PlayerFixture.Load(game, p => p.groundMask = 1 << ghostLayer);
+        Physics.IgnoreLayerCollision(GameLayers.Player, ghostLayer);
+        var ghost = SceneObject.Create("GhostGround", new Vector3(0f, 50f, 0f));
+        ghost.Layer = ghostLayer;
+        ghost.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 0.4f, 10f));
+        f.Body.Interpolation = RigidbodyInterpolation.None; // the object stands where the body is from the first frame
+        f.Body.Position = new Vector3(0f, 50.1f, 0f);
+        f.Body.Velocity = Vector3.Zero;
+        game.Frames(1);
+        Assert.True(f.Player.IsGrounded);
+
+        float vy = f.Body.Velocity.Y;
+        game.Advance(0.1f);
+        // 29.81 m/s² for a tenth of a second; gravity alone would give 0.98 m/s.
+        Assert.InRange(vy - f.Body.Velocity.Y, 2.6f, 3.3f);
+        Assert.True(f.Player.IsGrounded);
+    }
+
+    [Fact]
     public void Measured_speed_is_zero_for_a_frame_without_time()
     {
         using var game = new GameHost();

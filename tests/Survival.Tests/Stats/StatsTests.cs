@@ -191,4 +191,50 @@ public class StatsTests
         Assert.False(f.DeathPanel.ActiveSelf);
         Assert.Equal(0.25f, f.HealthBar.FillAmount, 4);
     }
+
+    static readonly AudioClip Hit = AudioClip.Synthesize("hit", 0.5f, _ => 0f);
+    static readonly AudioClip Healed = AudioClip.Synthesize("healed", 0.5f, _ => 0f);
+    static readonly AudioClip Munch = AudioClip.Synthesize("munch", 0.5f, _ => 0f);
+
+    /// <summary>Names of the clips a source is playing now: its own clip and its one-shots.</summary>
+    static IEnumerable<string> Playing(AudioSource source)
+    {
+        if (source.MainVoice.Active && source.Clip is { } clip) yield return clip.Name;
+        foreach (var shot in source.OneShots)
+            if (shot.Active && shot.Clip is { } c) yield return c.Name;
+    }
+
+    [Theory]
+    [InlineData("hit", "hit")]
+    [InlineData("starve", null)]
+    [InlineData("heal", null)]
+    [InlineData("heal fully", "healed")]
+    [InlineData("eat", "munch")]
+    [InlineData("eat fully", null)]
+    public void Hits_full_heals_and_eating_are_heard_and_the_rest_is_silent(string change, string? heard)
+    {
+        using var game = new GameHost();
+        PlayerDataStore.SetFloat("health", 50f, true);
+        PlayerDataStore.SetFloat("eat", 50f, true);
+        var f = Load(game);
+        var healthVoice = new SceneObject("HealthVoice").AddComponent<AudioSource>(a => { a.Clip = Healed; a.PlayOnAwake = false; });
+        var eatVoice = new SceneObject("EatVoice").AddComponent<AudioSource>(a => { a.Clip = Munch; a.PlayOnAwake = false; });
+        f.Health.audioSource = healthVoice;
+        f.Health.hitSound = Hit;
+        f.Eat.audioSource = eatVoice;
+        game.Frames(1);
+        Assert.Empty(Playing(healthVoice).Concat(Playing(eatVoice)));
+
+        switch (change)
+        {
+            case "hit": f.Health.TakeDamage(10f); break;
+            case "starve": f.Health.DecreaseHealth(10f); break;
+            case "heal": f.Health.RestoreHealth(10f); break;
+            case "heal fully": f.Health.RestoreFullHealth(); break;
+            case "eat": f.Eat.RestoreFood(10f); break;
+            default: f.Eat.RestoreFullFood(); break;
+        }
+        game.Frames(1);
+        Assert.Equal(heard is null ? [] : new[] { heard }, Playing(healthVoice).Concat(Playing(eatVoice)).ToArray());
+    }
 }
