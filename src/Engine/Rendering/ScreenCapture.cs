@@ -8,6 +8,8 @@ public static class ScreenCapture
 {
     static string? pending;
 
+    static ScreenCapture() => StaticState.Register(static () => pending = null);
+
     /// <summary>Saves this frame (once drawn) as a PNG at <paramref name="path"/>; a later request in the same frame wins.</summary>
     public static void Request(string path) => pending = path;
 

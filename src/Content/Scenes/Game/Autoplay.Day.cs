@@ -176,7 +176,8 @@ static class DayAutoplay
                     continue;
                 }
                 ReleaseRun();
-                if (!Aim(ufo.Transform.Position)) { yield return false; continue; }
+                // Fire while it hovers over a waypoint, so it falls onto open ground.
+                if (!Aim(ufo.Transform.Position) || !ufo.IsWaiting) { yield return false; continue; }
                 // The pistol's trigger: the button goes down, the shot flies along the view.
                 InputFeed.SetMouseButton(0, true);
                 if (StandInShot.Fire(hub!.raycastCamera!) is not null) run.Say($"shot: saucer hit for {StandInShot.Damage}, {ufo.CurrentHP} left (stand-in shot)");

@@ -24,13 +24,14 @@ public static partial class GameScene
     /// </summary>
     static TimeSystem BuildSaucer(GameSceneRefs refs, NimbraCoreSystem sky)
     {
-        var label = Label(refs.HudCanvas.Transform, "Clock", sky.timeSystem.GetTimeOfDayString(), 40, new Vector2(220f, 60f), new Vector2(0f, -45f),
+        var label = Label(refs.HudCanvas.Transform, "Clock", sky.timeSystem.GetTimeOfDayString(), 40, new Vector2(220f, 60f), new Vector2(0f, -175f),
             anchor: new Vector2(0.5f, 1f));
         label.RaycastTarget = false;
 
         var points = new SceneObject("UfoPoints").AddComponent<UfoPositionPoint>();
+        // Clear of the car, the wrecks and the barriers, so a saucer shot down over a waypoint falls onto open ground.
         float[] alongRoad = { -74f, -58f, -40f, -18f, 6f, 30f };
-        float[] aside = { 0f, -7f, 6f, -5f, 8f, -6f };
+        float[] aside = { -1f, 6f, -6f, -5f, -6f, 6f };
         for (int i = 0; i < alongRoad.Length; i++)
         {
             float z = alongRoad[i], x = RoadX(z) + aside[i];
@@ -58,8 +59,9 @@ public static partial class GameScene
         var o = SaucerModel.Build(parent);
         o.Name = "UFO";
         o.Tag = "ufo";
-        var body = o.AddComponent<Rigidbody>(rb => { rb.IsKinematic = true; rb.Mass = 400f; });
-        o.AddComponent<BoxCollider>(b => b.Size = new Vector3(SaucerModel.Radius * 1.8f, 1.3f, SaucerModel.Radius * 1.8f));
+        // It falls flat; the body is the hull's middle, so it drops between what stands under its rim.
+        var body = o.AddComponent<Rigidbody>(rb => { rb.IsKinematic = true; rb.Mass = 400f; rb.FreezeRotation = true; });
+        o.AddComponent<BoxCollider>(b => b.Size = new Vector3(SaucerModel.Radius * 1.1f, 1.3f, SaucerModel.Radius * 1.1f));
 
         o.Transform.Find("Beam")?.SceneObject.SetActive(true);
         var beam = new SceneObject("BeamTrigger", o.Transform);

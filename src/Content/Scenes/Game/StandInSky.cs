@@ -26,7 +26,13 @@ public sealed class StandInSky : Behaviour
         Shader.PropertyToID("_Planet0"), Shader.PropertyToID("_Planet1"), Shader.PropertyToID("_Planet2"), Shader.PropertyToID("_Planet3"),
     };
 
-    static readonly Color dayTint = new(0.26f, 0.48f, 0.86f), dayHorizon = new(0.70f, 0.80f, 0.92f), dayGround = new(0.36f, 0.34f, 0.31f);
+    static readonly Color dayTint = new(0.36f, 0.55f, 0.88f);
+
+    /// <summary>The daytime sky at the horizon; below it the sky fades toward <see cref="DayGround"/>.</summary>
+    public static readonly Color DayHorizon = new(0.72f, 0.81f, 0.92f);
+
+    /// <summary>The daytime sky's colour far below the horizon (seen only through gaps in the ground).</summary>
+    public static readonly Color DayGround = new(0.42f, 0.40f, 0.36f);
     static readonly Color nightTint = new(0.006f, 0.01f, 0.03f), nightHorizon = new(0.02f, 0.03f, 0.06f), nightGround = new(0.012f, 0.012f, 0.014f);
     static readonly Color twilightHorizon = new(0.98f, 0.50f, 0.22f), twilightTint = new(0.20f, 0.24f, 0.45f);
     static readonly Color sunWarm = new(1f, 0.55f, 0.3f), sunNoon = new(1f, 0.96f, 0.88f), moonLight = new(0.42f, 0.52f, 0.85f);
@@ -60,14 +66,15 @@ public sealed class StandInSky : Behaviour
         if (sun is null || moon is null || stars is null) return;
 
         float e = clock.sunElevation;
-        float day = Smooth(-0.18f, 0.3f, e);
-        float twilight = Mathx.Clamp01(1f - MathF.Abs(e - 0.02f) / 0.2f);
+        // Full daylight from about five degrees of sun: dawn and dusk are the sun's last steps to the horizon.
+        float day = Smooth(-0.18f, 0.08f, e);
+        float twilight = Mathx.Clamp01(1f - MathF.Abs(e) / 0.09f);
         float night = Smooth(0.02f, -0.2f, e);
         var tint = Color.Lerp(Color.Lerp(nightTint, dayTint, day), twilightTint, twilight * 0.5f);
-        var horizon = Color.Lerp(Color.Lerp(nightHorizon, dayHorizon, day), twilightHorizon, twilight * 0.75f);
+        var horizon = Color.Lerp(Color.Lerp(nightHorizon, DayHorizon, day), twilightHorizon, twilight * 0.75f);
         sky.SetColor(skyTintId, tint);
         sky.SetColor(horizonId, horizon);
-        sky.SetColor(groundId, Color.Lerp(nightGround, dayGround, day));
+        sky.SetColor(groundId, Color.Lerp(nightGround, DayGround, day));
         sky.SetFloat(exposureId, 1f);
         sky.SetFloat(nightId, night);
 
@@ -87,8 +94,8 @@ public sealed class StandInSky : Behaviour
         {
             if (e >= 0f)
             {
-                sunLight.Color = Color.Lerp(sunWarm, sunNoon, Smooth(0f, 0.35f, e));
-                sunLight.Intensity = sunIntensity * Smooth(-0.02f, 0.15f, e);
+                sunLight.Color = Color.Lerp(sunWarm, sunNoon, Smooth(0f, 0.08f, e));
+                sunLight.Intensity = sunIntensity * Smooth(-0.02f, 0.08f, e);
             }
             else
             {
