@@ -63,6 +63,7 @@ public sealed class DesktopBackend : IFrameBackend
     {
         options = opts ?? new DesktopOptions();
         host.Backend = this;
+        LinkOpener.Opener = SystemLinkOpener.Open;
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var flags = Raylib_cs.ConfigFlags.AlwaysRunWindow;
         if (options.Resizable) flags |= Raylib_cs.ConfigFlags.ResizableWindow;

@@ -105,7 +105,9 @@ internal sealed unsafe partial class DesktopRenderer
         cameraUp = Vector3.Transform(Vector3.UnitY, rot);
         // Scene view (left-handed) mirrored into OpenGL's eye space, then the OpenGL projection.
         var view = cam.WorldToCameraMatrix * mirrorZ;
-        var proj = GlPerspective(cam.FieldOfView, aspect, cam.NearClipPlane, cam.FarClipPlane);
+        // The quality level may draw less far than the camera's far plane.
+        viewFar = MathF.Max(cam.FarClipPlane * QualitySettings.DrawDistanceScale, cam.NearClipPlane + 1e-3f);
+        var proj = GlPerspective(cam.FieldOfView, aspect, cam.NearClipPlane, viewFar);
         viewProj = view * proj;
         var viewRot = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rot)) * mirrorZ;
         if (!Matrix4x4.Invert(viewRot * proj, out invViewProjSky)) invViewProjSky = Matrix4x4.Identity;

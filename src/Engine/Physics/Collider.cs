@@ -23,6 +23,7 @@ public abstract partial class Collider : Behaviour
     internal int sequence;
     internal int queryStamp; // the last overlap query that found this collider
     internal Transform tr = null!; // cached on registration
+    internal bool putBackReported; // warned once that its object was given a non-finite pose
 
     /// <summary>Reports overlaps instead of colliding. May be switched at run time.</summary>
     public bool IsTrigger

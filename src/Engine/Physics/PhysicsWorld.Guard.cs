@@ -41,4 +41,18 @@ public sealed partial class PhysicsWorld
         d.DeltaVelocity = JVector.Zero;
         d.DeltaAngularVelocity = JVector.Zero;
     }
+
+    /// <summary>A static collider whose object was given a non-finite pose: the object goes back to where the
+    /// collider stands, which does not move. The first time one warning names the object.</summary>
+    static void PutBack(Collider c)
+    {
+        if (!c.putBackReported)
+        {
+            c.putBackReported = true;
+            Log.Warning($"{c.GetType().Name} on '{c.Name}': its object was given a non-finite pose; put back where its collider stands.");
+        }
+        var b = c.binding!;
+        if (c is TerrainCollider) c.tr.Position = b.staticPosition;
+        else c.tr.SetPositionAndRotation(b.staticPosition, b.staticRotation);
+    }
 }

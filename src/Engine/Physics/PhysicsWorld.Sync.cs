@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
                 if (c is not TerrainCollider && ct.LossyScale != bind.scale) BuildStatic(c);
                 continue;
             }
+            if (!Conv.IsFinite(cp) || !IsFinite(cq)) { PutBack(c); continue; }
             bind.staticPosition = cp;
             bind.staticRotation = cq;
             bind.staticBody.Position = Conv.J(cp);

@@ -14,6 +14,7 @@ public sealed class FilePreferencesBackend : IPreferencesBackend
     static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     volatile string? notice;
+    bool folderEntryFlushed;
 
     public FilePreferencesBackend(string path)
     {
@@ -70,7 +71,11 @@ public sealed class FilePreferencesBackend : IPreferencesBackend
             fs.Flush(flushToDisk: true);
         }
         File.Move(TempPath, Path, overwrite: true);
-        if (!string.IsNullOrEmpty(dir)) FolderSync.Flush(dir);
+        if (string.IsNullOrEmpty(dir)) return;
+        FolderSync.Flush(dir);
+        // The data folder may be new (made here or by another service): its own entry is flushed once too.
+        if (!folderEntryFlushed && System.IO.Path.GetDirectoryName(dir) is { Length: > 0 } parent) FolderSync.Flush(parent);
+        folderEntryFlushed = true;
     }
 
     public string? TakeNotice() => Interlocked.Exchange(ref notice, null);
@@ -87,7 +92,7 @@ public sealed class FilePreferencesBackend : IPreferencesBackend
     public override string ToString() => Path;
 
     /// <summary>Creates the folder (and missing parents) and flushes each parent that gained an entry.</summary>
-    static void CreateFolder(string dir)
+    void CreateFolder(string dir)
     {
         if (Directory.Exists(dir)) return;
         var missing = new Stack<string>();
@@ -96,6 +101,7 @@ public sealed class FilePreferencesBackend : IPreferencesBackend
         Directory.CreateDirectory(dir);
         foreach (var created in missing)
             if (System.IO.Path.GetDirectoryName(created) is { Length: > 0 } parent) FolderSync.Flush(parent);
+        folderEntryFlushed = true;
     }
 
     /// <summary>When a folder stands at <see cref="TempPath"/>, moves to the next free temporary name; returns the log line.</summary>

@@ -3,6 +3,7 @@ using Roadwreck.Engine;
 using Roadwreck.Engine.Testing;
 using static Roadwreck.Engine.Tests.Physics.PhysicsFixtures;
 using JVector = Jitter2.LinearMath.JVector;
+using P = Roadwreck.Engine.Physics;
 
 namespace Roadwreck.Engine.Tests.Physics;
 
@@ -86,6 +87,33 @@ public class BodyGuardTests
         Assert.Equal(warnings + 1, Warnings("'Crate'"));
         var p = box.Transform.Position;
         Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z));
+    }
+
+    [Fact]
+    public void A_static_collider_given_a_non_finite_pose_stays_where_it_was_with_one_warning()
+    {
+        using var host = new SimulationHost();
+        Rigidbody box = null!;
+        SceneObject shelf = null!;
+        host.Load("guard", _ =>
+        {
+            shelf = StaticBox("Shelf", new Vector3(0f, 1f, 0f), new Vector3(2f, 0.2f, 2f));
+            box = Box("Crate", new Vector3(0f, 1.6f, 0f), Vector3.One, 10f);
+        });
+        host.Advance(1f);
+        int errors = Log.ErrorCount, warnings = Warnings("'Shelf'");
+
+        for (int i = 0; i < 50; i++)
+        {
+            shelf.Transform.Position = new Vector3(0f, float.NaN, 0f);
+            host.Step(0.02f);
+        }
+
+        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Equal(warnings + 1, Warnings("'Shelf'"));
+        Assert.InRange(box.Transform.Position.Y, 1.55f, 1.65f);
+        Assert.True(P.Raycast(new Vector3(0.5f, 5f, 0.5f), -Vector3.UnitY, out var hit) && hit.Collider!.SceneObject == shelf);
+        Assert.Equal(1.1f, hit.Point.Y, 2);
     }
 
     [Theory]

@@ -116,6 +116,25 @@ public class AssistTrackTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Bars_along_each_side_hold_the_nose_up_under_hard_braking()
+    {
+        float WorstDive(DriveTrack t)
+        {
+            t.SpeedUpTo(80f);
+            t.Set(0f, 1f, 0f, 0f);
+            float worst = 0f;
+            // Nose down: the forward axis tips below the horizontal.
+            t.Drive(() => false, 1f, () => worst = MathF.Max(worst, -MathF.Asin(Math.Clamp(t.Car.Transform.Forward.Y, -1f, 1f)) * Mathx.Rad2Deg));
+            return worst;
+        }
+
+        float none = Run(_ => { }, WorstDive);
+        float bars = Run(c => c.antiRollVertical = 5000f, WorstDive);
+        output.WriteLine($"worst nose dive: {bars:F2} deg with side bars of 5000, {none:F2} deg without");
+        Assert.True(bars < 0.9f * none);
+    }
+
+    [Fact]
     public void Full_handbrake_lets_the_rear_step_out_where_a_lighter_pull_does_not()
     {
         // Above 0.75 the rear tyres lose a quarter of their sideways grip; 0.7 brakes nearly as hard but keeps it.
