@@ -79,7 +79,7 @@ static class DayAutoplay
             // The saucer's waypoints are picked at random: the same picks every run.
             Rand.Seed(20240101);
 
-            foreach (var _ in EnterGame()) yield return null;
+            foreach (var _ in EnterGame(holdClock: false)) yield return null;
             if (Failed()) yield break;
             if (!FindClock()) { Failed(); yield break; }
             run.Say($"clock: {label!.text} {clock!.GetDateString()} {clock.GetDayOfWeekString()}");
