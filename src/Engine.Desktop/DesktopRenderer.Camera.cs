@@ -16,7 +16,9 @@ internal sealed unsafe partial class DesktopRenderer
 
         var rect = cam.PixelRect;
         int w = Math.Max(1, (int)rect.Width), h = Math.Max(1, (int)rect.Height);
-        bool offscreen = passes.Count > 0 || cam.DepthTextureMode != DepthTextureMode.None;
+        // An off-screen image only when a full-screen pass runs on it or a command list after the scene can
+        // read its depth; otherwise the camera draws straight into its target.
+        bool offscreen = passes.Count > 0 || (cam.DepthTextureMode != DepthTextureMode.None && ReadsImageDepth(cam));
         RenderTexture? image = null;
         if (offscreen)
         {
@@ -93,6 +95,12 @@ internal sealed unsafe partial class DesktopRenderer
         Gl.Disable(Gl.SCISSOR_TEST);
     }
 
+    /// <summary>Whether a command list runs where the camera's depth texture is handed out (after the scene).</summary>
+    static bool ReadsImageDepth(Camera cam) =>
+        cam.GetCommandBuffers(CameraEvent.BeforeImageEffects).Count > 0
+        || cam.GetCommandBuffers(CameraEvent.AfterImageEffects).Count > 0
+        || cam.GetCommandBuffers(CameraEvent.AfterEverything).Count > 0;
+
     void SetUpCamera(RenderWorld world, Camera cam, int w, int h)
     {
         cameraStamp++;
@@ -105,7 +113,9 @@ internal sealed unsafe partial class DesktopRenderer
         cameraUp = Vector3.Transform(Vector3.UnitY, rot);
         // Scene view (left-handed) mirrored into OpenGL's eye space, then the OpenGL projection.
         var view = cam.WorldToCameraMatrix * mirrorZ;
-        var proj = GlPerspective(cam.FieldOfView, aspect, cam.NearClipPlane, cam.FarClipPlane);
+        // The quality level may draw less far than the camera's far plane.
+        viewFar = MathF.Max(cam.FarClipPlane * QualitySettings.DrawDistanceScale, cam.NearClipPlane + 1e-3f);
+        var proj = GlPerspective(cam.FieldOfView, aspect, cam.NearClipPlane, viewFar);
         viewProj = view * proj;
         var viewRot = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rot)) * mirrorZ;
         if (!Matrix4x4.Invert(viewRot * proj, out invViewProjSky)) invViewProjSky = Matrix4x4.Identity;

@@ -84,6 +84,7 @@ internal sealed unsafe partial class DesktopRenderer
     {
         int count = g.SubCount[sub];
         if (count == 0) return;
+        DrawTimings.CountDraw(count / 3);
         var prog = ProgramFor(mat, lights);
         Use(prog);
         SetLights(prog, lights);
@@ -145,7 +146,7 @@ internal sealed unsafe partial class DesktopRenderer
         if (p.Time >= 0) Gl.Uniform4f(p.Time, t / 20f, t, t * 2f, t * 3f);
         if (p.ScreenSize >= 0) Gl.Uniform4f(p.ScreenSize, screenW, screenH, 1f + 1f / screenW, 1f + 1f / screenH);
         if (p.CameraParams >= 0 && camera is not null)
-            Gl.Uniform4f(p.CameraParams, 1f, camera.NearClipPlane, camera.FarClipPlane, 1f / camera.FarClipPlane);
+            Gl.Uniform4f(p.CameraParams, 1f, camera.NearClipPlane, viewFar, 1f / viewFar);
         Gl.SetMatrix(p.InvViewProj, invViewProjSky);
     }
 

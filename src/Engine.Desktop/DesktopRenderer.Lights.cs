@@ -5,10 +5,13 @@ namespace Roadwreck.Engine.Desktop;
 // The point and spot lights a camera picks and hands to each draw.
 internal sealed unsafe partial class DesktopRenderer
 {
-    /// <summary>The eight point and spot lights that matter most to this view: in view, nearest first.</summary>
+    /// <summary>The point and spot lights that matter most to this view, as many as the quality level allows (at
+    /// most eight): in view, nearest first.</summary>
     void PickLights(RenderWorld world, Camera cam)
     {
         lightCount = 0;
+        int budget = Math.Clamp(QualitySettings.PointLightBudget, 0, MaxLights);
+        if (budget == 0) return;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
@@ -19,10 +22,10 @@ internal sealed unsafe partial class DesktopRenderer
             if (!Camera.SphereInFrustum(planes, pos, l.Range)) continue;
             float score = Vector3.Distance(pos, cameraPos) - l.Range;
             int at = lightCount;
-            if (lightCount == MaxLights)
+            if (lightCount == budget)
             {
-                if (score >= lightScore[MaxLights - 1]) continue;
-                at = MaxLights - 1;
+                if (score >= lightScore[budget - 1]) continue;
+                at = budget - 1;
             }
             else lightCount++;
             while (at > 0 && lightScore[at - 1] > score)

@@ -15,6 +15,9 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
 {
     const int MaxLights = ShaderLibrary.MaxLights;
 
+    /// <summary>The far plane the current view is drawn to (the camera's, scaled by the quality level).</summary>
+    float viewFar = 1000f;
+
     static readonly int cameraDepthTextureId = Shader.PropertyToID("_CameraDepthTexture");
     static readonly int softDiscId = Shader.PropertyToID("_SoftDisc");
     static readonly Matrix4x4 mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
@@ -91,6 +94,7 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
         windowW = width;
         windowH = height;
         DrawTimings.Start();
+        DrawTimings.BeginFrame();
         gpu.BeginFrame();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         current = null;

@@ -2,30 +2,6 @@ using System.Numerics;
 
 namespace Roadwreck.Engine;
 
-/// <summary>Raw state of one gamepad as a device reports it. Sticks −1..1 with y up; triggers 0..1.</summary>
-public struct GamepadState
-{
-    public bool Connected;
-    public string? Name;
-    public Vector2 LeftStick, RightStick;
-    public float LeftTrigger, RightTrigger;
-    /// <summary>Bit i set: <see cref="GamepadButton"/> i is held.</summary>
-    public uint Buttons;
-
-    public readonly bool IsPressed(GamepadButton b) => (Buttons & (1u << (int)b)) != 0;
-
-    public void SetButton(GamepadButton b, bool down)
-    {
-        if (down) Buttons |= 1u << (int)b;
-        else Buttons &= ~(1u << (int)b);
-    }
-
-    /// <summary>A connected pad at rest.</summary>
-    public static GamepadState Plugged(string name = "Gamepad") => new() { Connected = true, Name = name };
-
-    public GamepadState WithButton(GamepadButton b, bool down = true) { var s = this; s.SetButton(b, down); return s; }
-}
-
 /// <summary>
 /// A connected gamepad as read this frame. Sticks have a radial dead zone (<see cref="DeadZoneMin"/> to
 /// <see cref="DeadZoneMax"/> of the raw length maps to 0..1); buttons are named by position.
@@ -55,7 +31,7 @@ public sealed class Gamepad
     public static Gamepad? Current { get; private set; }
 
     /// <summary>Connected gamepads in slot order.</summary>
-    public static IReadOnlyList<Gamepad> All => connected;
+    public static ReadOnlyList<Gamepad> All => connected;
 
     public int Index { get; }
     public string Name { get; private set; } = "Gamepad";
@@ -135,25 +111,4 @@ public sealed class Gamepad
     }
 
     public override string ToString() => $"{Name} #{Index}";
-}
-
-/// <summary>
-/// The accelerometer: absent on a desktop (reads zero), scriptable in tests, switched on and off by the
-/// tilt-steering layout. Reads zero unless present and enabled.
-/// </summary>
-public static class Accelerometer
-{
-    static Accelerometer() => StaticState.Register(Reset);
-
-    public static bool Present => InputFeed.acceleration.HasValue;
-    public static bool Enabled { get; private set; }
-    public static Vector3 Acceleration { get; private set; }
-
-    public static void Enable() => Enabled = true;
-    public static void Disable() { Enabled = false; Acceleration = Vector3.Zero; }
-
-    internal static void Sample() =>
-        Acceleration = Enabled && InputFeed.acceleration is { } a && float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(a.Z) ? a : Vector3.Zero;
-
-    internal static void Reset() { Enabled = false; Acceleration = Vector3.Zero; }
 }

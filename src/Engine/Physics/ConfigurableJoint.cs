@@ -5,21 +5,6 @@ namespace Roadwreck.Engine;
 /// <summary>What a joint allows along or about one axis.</summary>
 public enum ConfigurableJointMotion { Locked, Limited, Free }
 
-/// <summary>A joint limit: metres for linear limits, degrees for angular ones.</summary>
-public struct SoftJointLimit
-{
-    public float Limit;
-    public float Bounciness;
-    public float ContactDistance;
-
-    public SoftJointLimit(float limit)
-    {
-        Limit = limit;
-        Bounciness = 0f;
-        ContactDistance = 0f;
-    }
-}
-
 /// <summary>
 /// Joins this object's body to <see cref="ConnectedBody"/> (or to the world when none is set and some
 /// motion is not free), with each of the six motions locked, limited or free. The joint's axes are

@@ -25,6 +25,12 @@ public static class QualitySettings
     /// <summary>The current level's index.</summary>
     public static int Level => level;
 
+    /// <summary>Point and spot lights the renderer hands to each draw at the current level (1, 4, 8).</summary>
+    public static int PointLightBudget => level switch { 0 => 1, 1 => 4, _ => 8 };
+
+    /// <summary>Share of each camera's far plane the renderer draws to at the current level (Low draws 60%).</summary>
+    public static float DrawDistanceScale => level == 0 ? 0.6f : 1f;
+
     /// <summary>The current level's name.</summary>
     public static string LevelName => names[level];
 

@@ -160,7 +160,8 @@ public sealed class GunSystems : Behaviour
 
         if (target.Tag == "ufo")
         {
-            HitSaucer(target, whole);
+            var saucer = target.GetComponent<UFOSystem>();
+            if (saucer.IsAlive()) saucer.TakeDamage(whole);
             return;
         }
 
@@ -169,10 +170,6 @@ public sealed class GunSystems : Behaviour
         var hole = bulletHoles.Instantiate(hit.Point + n * 0.01f, Rotations.LookRotation(-n));
         Destroy(hole, HoleLife);
     }
-
-    // The flying saucer's component takes shots through its own TakeDamage(int); it is not part of the
-    // game yet, so a hit on "ufo" leaves no hole and does nothing else.
-    static void HitSaucer(SceneObject saucer, int amount) { }
 
     /// <summary>Starts a reload unless one runs, the magazine is full or nothing is owned.</summary>
     public void Reload()

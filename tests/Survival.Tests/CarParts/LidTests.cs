@@ -61,6 +61,33 @@ public class LidTests
     }
 
     [Fact]
+    public void Opening_and_closing_each_play_their_own_sound_and_an_ignored_toggle_plays_none()
+    {
+        var opening = AudioClip.Synthesize("open", 0.2f, _ => 0f);
+        var closing = AudioClip.Synthesize("close", 0.2f, _ => 0f);
+        using var host = new SimulationHost();
+        AudioSource voice = null!;
+        var lid = Lid(host, Quaternion.Identity, l =>
+        {
+            voice = l.SceneObject.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
+            l.audioSource = voice;
+            l.openClip = opening;
+            l.closeClip = closing;
+        });
+        string? Heard() => voice.MainVoice.Active ? voice.Clip?.Name : null;
+
+        lid.Toggle();
+        Assert.Equal("open", Heard());
+        host.Advance(0.5f);
+        Assert.Null(Heard());
+        lid.Toggle();
+        Assert.Null(Heard());
+        host.Advance(0.6f);
+        lid.Toggle();
+        Assert.Equal("close", Heard());
+    }
+
+    [Fact]
     public void A_lid_toggled_back_rests_exactly_at_its_start_rotation()
     {
         using var host = new SimulationHost();

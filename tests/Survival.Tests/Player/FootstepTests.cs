@@ -48,6 +48,25 @@ public class FootstepTests
     }
 
     [Fact]
+    public void Steps_play_at_the_footstep_volume()
+    {
+        using var game = new GameHost();
+        var f = PlayerFixture.Load(game, p =>
+        {
+            p.defaultFootstepSounds = new[] { Plain };
+            p.footstepVolume = 0.4f;
+        });
+        game.Host.PressKey(Key.W);
+        float last = f.Player.lastFootstepTime;
+        for (int i = 0; i < 90 && f.Player.lastFootstepTime == last; i++) game.Frames(1);
+        Assert.NotEqual(last, f.Player.lastFootstepTime);
+        var step = Assert.Single(f.Player.audioSource!.OneShots);
+        Assert.Same(Plain, step.Clip);
+        Assert.Equal(0.4f, step.VolumeScale);
+        Assert.Equal(0.4f, f.Player.audioSource.Volume);
+    }
+
+    [Fact]
     public void No_steps_while_crouching_standing_still_or_in_the_air()
     {
         using var game = new GameHost();

@@ -99,11 +99,12 @@ public class GunTests
         Assert.Equal(87.5f, health.currentHealth);
 
         EngineObject.Destroy(dummy);
-        WeaponFixture.Target("Saucer", "ufo", 4f);
+        var saucer = WeaponFixture.Target("Saucer", "ufo", 4f).AddComponent<UFOSystem>();
         host.Step();
         int holes = f.HolesNow();
         f.Shoot(gun, 1);
         Assert.Equal(holes, f.HolesNow());
+        Assert.Equal(88, saucer.CurrentHP);
 
         host.Advance(5.1f);
         Assert.Equal(0, f.HolesNow());

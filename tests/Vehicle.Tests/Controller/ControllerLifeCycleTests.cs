@@ -133,13 +133,15 @@ public class ControllerLifeCycleTests
         var car = TestCar.Load(host, m => m.useFuelConsumption = true);
         host.Step();
 
+        // 3000 rpm at the rate of 0.1 uses 0.03 a second: 0.015 in half a second, and the engine keeps its fuel.
         car.engineRPM = 3000f;
         car.fuelTank = 62f;
-        car.FuelConsumption(1f);
-        Assert.Equal(62f - 0.03f, car.fuelTank, 4);
+        car.FuelConsumption(0.5f);
+        Assert.Equal(62f - 0.015f, car.fuelTank, 4);
+        Assert.Equal(1f, car.fuelInput);
 
         car.fuelTank = 0.001f;
-        car.FuelConsumption(1f);
+        car.FuelConsumption(0.5f);
         Assert.Equal(0f, car.fuelTank);
         Assert.Equal(0f, car.fuelInput);
     }

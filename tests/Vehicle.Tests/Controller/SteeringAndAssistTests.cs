@@ -98,7 +98,8 @@ public class SteeringAndAssistTests
         Assert.Equal(75f, car.NoS, 3);
         car.NOS(1f);
         car.NOS(1f);
-        Assert.True(car.NoS > 75f);
+        // Three seconds after the last boost it refills at 25 / 1.5 a second.
+        Assert.Equal(75f + 25f / 1.5f, car.NoS, 3);
 
         car.throttleInput = 1f;
         car.engineRPM = car.maxEngineRPM;

@@ -87,6 +87,19 @@ public class GearboxTests
     }
 
     [Fact]
+    public void Only_the_driven_wheels_set_the_top_speed()
+    {
+        // Rear drive on 0.35 m wheels: 336.4 km/h, whatever the 0.5 m front wheels would give.
+        using var host = new SimulationHost();
+        var car = TestCar.Load(host);
+        car.FrontLeftWheelCollider!.WheelCollider!.Radius = 0.5f;
+        car.FrontRightWheelCollider!.WheelCollider!.Radius = 0.5f;
+        host.Advance(0.1f);
+        car.CalculateMaxSpeed();
+        Assert.InRange(car.maxspeed, 336.37f, 336.47f);
+    }
+
+    [Fact]
     public void The_default_wheel_radius_of_the_engine_gives_its_top_speed()
     {
         using var host = new SimulationHost();

@@ -64,22 +64,30 @@ public class AssistTrackTests(ITestOutputHelper output)
     [Fact]
     public void The_traction_helper_eases_the_front_grip_only_while_counter_steering_and_the_slide_stays_smaller()
     {
-        float intoTurn = 1f, counter = 1f;
+        float intoTurn = 1f, counterLeft = 1f, counterRight = 1f;
         var with = Run(_ => { }, t =>
         {
-            var front = t.Car.FrontLeftWheelCollider!.WheelCollider!;
+            var left = t.Car.FrontLeftWheelCollider!.WheelCollider!;
+            var right = t.Car.FrontRightWheelCollider!.WheelCollider!;
             // The flick steers right into the turn first, then a little left against the slide.
             return t.HandbrakeFlick(() =>
             {
-                float grip = front.SidewaysFriction.Stiffness;
-                if (t.Pedals.steerInput > 0f) intoTurn = MathF.Min(intoTurn, grip);
-                else counter = MathF.Min(counter, grip);
+                if (t.Pedals.steerInput > 0f)
+                {
+                    intoTurn = MathF.Min(intoTurn, MathF.Min(left.SidewaysFriction.Stiffness, right.SidewaysFriction.Stiffness));
+                }
+                else
+                {
+                    counterLeft = MathF.Min(counterLeft, left.SidewaysFriction.Stiffness);
+                    counterRight = MathF.Min(counterRight, right.SidewaysFriction.Stiffness);
+                }
             });
         });
         var without = Run(c => c.tractionHelper = false, t => t.HandbrakeFlick());
-        output.WriteLine($"worst slip angle: {with.worstSlip:F1} deg with the traction helper, {without.worstSlip:F1} deg without; lowest front grip {intoTurn:F3} turning in, {counter:F3} counter-steering");
-        Assert.InRange(counter, 0.5f, 0.95f);
-        Assert.True(intoTurn > counter + 0.05f);
+        output.WriteLine($"worst slip angle: {with.worstSlip:F1} deg with the traction helper, {without.worstSlip:F1} deg without; lowest front grip {intoTurn:F3} turning in, {counterLeft:F3} and {counterRight:F3} counter-steering");
+        Assert.InRange(counterLeft, 0.5f, 0.95f);
+        Assert.InRange(counterRight, 0.5f, 0.95f);
+        Assert.True(intoTurn > MathF.Max(counterLeft, counterRight) + 0.05f);
         Assert.True(with.worstSlip < without.worstSlip - 2f);
     }
 
@@ -95,6 +103,45 @@ public class AssistTrackTests(ITestOutputHelper output)
         output.WriteLine($"after the release: turned {with.turned:F1} deg with ESP, {without.turned:F1} deg without");
         Assert.True(acted);
         Assert.True(with.turned < 0.8f * without.turned);
+    }
+
+    // Sliding sideways (heading +z): toward +x the right-hand wheels are braked, toward -x the left-hand ones
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(-8f)]
+    public void ESP_brakes_the_wheels_on_the_side_the_car_slides_toward(float sideways)
+    {
+        using var track = new DriveTrack();
+        var car = track.Car;
+        track.Body.Velocity = new Vector3(sideways, 0f, 0f);
+        track.Drive(() => false, 0.06f);
+
+        float Brake(VKT_WheelCollider? w) => w!.WheelCollider!.BrakeTorque;
+        var (leading, trailing) = sideways > 0f
+            ? (new[] { car.FrontRightWheelCollider, car.RearRightWheelCollider }, new[] { car.FrontLeftWheelCollider, car.RearLeftWheelCollider })
+            : (new[] { car.FrontLeftWheelCollider, car.RearLeftWheelCollider }, new[] { car.FrontRightWheelCollider, car.RearRightWheelCollider });
+        output.WriteLine($"slips front {car.frontSlip:F2} rear {car.rearSlip:F2}; brakes FL {Brake(car.FrontLeftWheelCollider):F0} FR {Brake(car.FrontRightWheelCollider):F0} RL {Brake(car.RearLeftWheelCollider):F0} RR {Brake(car.RearRightWheelCollider):F0}");
+        Assert.True(car.underSteering && car.overSteering);
+        // Each axle slides at about atan(8 / 1) = 1.45 rad a wheel, 2.9 an axle: 2000 × 0.25 × 2.9 = 1450 N·m, less as the slide slows.
+        Assert.All(leading, w => Assert.InRange(Brake(w), 1000f, 1500f));
+        Assert.All(trailing, w => Assert.Equal(0f, Brake(w)));
+    }
+
+    [Fact]
+    public void A_sliding_car_counter_steers_by_half_the_rear_wheels_sideways_slip()
+    {
+        using var track = new DriveTrack();
+        var car = track.Car;
+        car.useSteeringLimiter = false;
+        car.useSteeringSensitivity = false;
+        track.Body.Velocity = new Vector3(10f, 0f, 0f);
+        track.Drive(() => false, 0.1f);
+
+        float rearSlip = (car.RearLeftWheelCollider!.wheelSlipAmountSideways + car.RearRightWheelCollider!.wheelSlipAmountSideways) / 2f;
+        output.WriteLine($"rear slip {rearSlip:F3}, steering {car.steerInput:F3}");
+        // About atan(10 / 1) = 1.47 rad of slip on the rear tyres: steer right by 0.7 or so, into the slide.
+        Assert.InRange(rearSlip, 1.3f, 1.5f);
+        Assert.InRange(car.steerInput, 0.45f * rearSlip, 0.55f * rearSlip);
     }
 
     [Fact]
@@ -113,6 +160,25 @@ public class AssistTrackTests(ITestOutputHelper output)
         float none = Run(c => c.antiRollFrontHorizontal = c.antiRollRearHorizontal = 0f, WorstRoll);
         output.WriteLine($"worst roll: {bars:F2} deg with the bars, {none:F2} deg without");
         Assert.True(bars < 0.9f * none);
+    }
+
+    [Fact]
+    public void Anti_roll_bars_move_load_across_the_car_without_lifting_it()
+    {
+        // A bar pushes one wheel down as hard as it lifts the other: in a steady turn the wheels still carry the weight.
+        using var track = new DriveTrack();
+        var car = track.Car;
+        car.downForce = 0f;
+        car.antiRollFrontHorizontal = car.antiRollRearHorizontal = 5000f;
+        track.SpeedUpTo(60f);
+        track.Set(0.3f, 0f, 0.6f, 0f);
+        track.Host.Advance(1.5f);
+        float load = 0f;
+        int steps = 0;
+        track.Drive(() => false, 1f, () => { load += track.TotalLoad(); steps++; });
+        load /= steps;
+        output.WriteLine($"wheel loads in the turn {load:F0} N against a weight of {1500f * 9.81f:F0} N");
+        Assert.InRange(load, 0.99f * 1500f * 9.81f, 1.01f * 1500f * 9.81f);
     }
 
     [Fact]
@@ -158,31 +224,40 @@ public class AssistTrackTests(ITestOutputHelper output)
     [Fact]
     public void Drift_frictions_loosen_the_tyres_of_a_sliding_car()
     {
-        (float slip, float lowestRearGrip, float endRearGrip) Slide(DriveTrack t)
+        // The tyres' sideways grip (rear) and forward grip (front and rear), lowest during the slide and after it.
+        (float slip, float rearSide, float endRearSide, float frontForward, float rearForward) Slide(DriveTrack t)
         {
+            var front = t.Car.FrontLeftWheelCollider!.WheelCollider!;
             var rear = t.Car.RearLeftWheelCollider!.WheelCollider!;
             t.SpeedUpTo(70f);
             t.Set(1f, 0f, 1f, 0f);
-            float worst = 0f, lowest = float.MaxValue;
+            float worst = 0f, rearSide = float.MaxValue, frontForward = float.MaxValue, rearForward = float.MaxValue;
             t.Drive(() => false, 2f, () =>
             {
                 worst = MathF.Max(worst, t.SlipAngle());
-                lowest = MathF.Min(lowest, rear.SidewaysFriction.ExtremumValue);
+                rearSide = MathF.Min(rearSide, rear.SidewaysFriction.ExtremumValue);
+                frontForward = MathF.Min(frontForward, front.ForwardFriction.ExtremumValue);
+                rearForward = MathF.Min(rearForward, rear.ForwardFriction.ExtremumValue);
             });
             // Straight again and rolling: the tyres come back to their own grip.
             t.Set(0f, 0f, 0f, 0f);
             t.Host.Advance(2f);
-            return (worst, lowest, rear.SidewaysFriction.ExtremumValue);
+            return (worst, rearSide, rear.SidewaysFriction.ExtremumValue, frontForward, rearForward);
         }
 
-        (float slip, float lowestRearGrip, float endRearGrip) drift, plain;
+        (float slip, float rearSide, float endRearSide, float frontForward, float rearForward) drift, plain;
         using (Preset(p => p.applyExternalWheelFrictions = true)) drift = Slide(new DriveTrack());
         using (Preset(p => p.applyExternalWheelFrictions = false)) plain = Slide(new DriveTrack());
-        output.WriteLine($"drift frictions: worst slip {drift.slip:F1} deg, rear grip down to {drift.lowestRearGrip:F3}, back to {drift.endRearGrip:F3}; without: {plain.slip:F1} deg, {plain.lowestRearGrip:F3}");
+        output.WriteLine($"drift frictions: worst slip {drift.slip:F1} deg, rear sideways grip down to {drift.rearSide:F3} and back to {drift.endRearSide:F3}, forward grip front {drift.frontForward:F3} rear {drift.rearForward:F3}");
+        output.WriteLine($"without: worst slip {plain.slip:F1} deg, rear sideways grip {plain.rearSide:F3}, forward grip front {plain.frontForward:F3} rear {plain.rearForward:F3}");
 
-        Assert.Equal(1f, plain.lowestRearGrip, 3);
-        Assert.InRange(drift.lowestRearGrip, 0.65f, 0.97f);
-        Assert.InRange(drift.endRearGrip, 0.97f, 1.001f);
+        Assert.Equal(1f, plain.rearSide, 3);
+        Assert.Equal(1f, plain.frontForward, 3);
+        Assert.InRange(drift.rearSide, 0.65f, 0.97f);
+        Assert.InRange(drift.endRearSide, 0.97f, 1.001f);
+        // A sliding front tyre loses forward grip to its sideways slide as well; a rear one does not.
+        Assert.InRange(drift.rearForward, 0.75f, 0.99f);
+        Assert.True(drift.frontForward < drift.rearForward - 0.03f);
         Assert.True(drift.slip > plain.slip + 1f);
     }
 
@@ -204,7 +279,30 @@ public class AssistTrackTests(ITestOutputHelper output)
 
         float pushed = SidewaysAfter(0.8f), free = SidewaysAfter(0.79f);
         output.WriteLine($"sideways speed after 0.3 s: {pushed:F2} m/s on 0.8 throttle, {free:F2} m/s on 0.79");
-        Assert.InRange(pushed - free, 0.3f, 0.6f);
+        Assert.InRange(pushed - free, 0.4f, 0.55f);
+    }
+
+    [Fact]
+    public void The_presets_tyre_curves_set_the_grip_of_the_wheels()
+    {
+        // Half the sideways peak and a lower tail: the car turns more slowly at the same speed and lock.
+        (float yawRate, float peak) Turn(float peak, float tail)
+        {
+            using var scope = Preset(p => { p.sidewaysExtremumValue = peak; p.sidewaysAsymptoteValue = tail; });
+            using var t = new DriveTrack();
+            t.SpeedUpTo(50f);
+            t.Set(0.3f, 0f, 1f, 0f);
+            float yaw = 0f;
+            int steps = 0;
+            t.Drive(() => false, 1.5f, () => { yaw += t.Body.AngularVelocity.Y; steps++; });
+            return (yaw / steps, t.Car.RearLeftWheelCollider!.WheelCollider!.SidewaysFriction.ExtremumValue);
+        }
+
+        var grippy = Turn(1f, 0.75f);
+        var slippery = Turn(0.5f, 0.4f);
+        output.WriteLine($"turning at {grippy.yawRate:F3} rad/s on a sideways peak of {grippy.peak}, {slippery.yawRate:F3} rad/s on {slippery.peak}");
+        Assert.Equal(0.5f, slippery.peak, 3);
+        Assert.True(slippery.yawRate < 0.85f * grippy.yawRate);
     }
 
     [Fact]
@@ -229,11 +327,15 @@ public class AssistTrackTests(ITestOutputHelper output)
         }
 
         float off = OuterShare(VKT_Motrane.COMAssisterTypes.Off);
+        float slight = OuterShare(VKT_Motrane.COMAssisterTypes.Slight);
         float medium = OuterShare(VKT_Motrane.COMAssisterTypes.Medium);
         float opposite = OuterShare(VKT_Motrane.COMAssisterTypes.Opposite);
-        output.WriteLine($"outer wheels' share of the load: off {off:F3}, medium {medium:F3}, opposite {opposite:F3}");
-        Assert.True(medium < off - 0.03f);
-        Assert.True(opposite > off + 0.03f);
+        output.WriteLine($"outer wheels' share of the load: off {off:F3}, slight {slight:F3}, medium {medium:F3}, opposite {opposite:F3}");
+        // Turning at about 0.7 rad/s the medium kind moves the centre 0.7 / 5 = 0.14 m inward, which by the lever
+        // rule over the 1.56 m track takes 0.09 of the load off the outer wheels; the slight kind half as much.
+        Assert.InRange(off - medium, 0.05f, 0.11f);
+        Assert.InRange(opposite - off, 0.05f, 0.11f);
+        Assert.InRange((off - slight) / (off - medium), 0.35f, 0.65f);
     }
 
     // (relative torque on, driving backwards) -> yaw after a second of full right steer with the front wheels locked straight

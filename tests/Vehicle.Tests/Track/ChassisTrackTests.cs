@@ -37,6 +37,48 @@ public class ChassisTrackTests(ITestOutputHelper output)
         Assert.InRange(load, expected - 0.01f * Weight, expected + 0.01f * Weight);
     }
 
+    [Fact]
+    public void Downforce_presses_at_the_centre_of_mass_marker_and_loads_the_axles_as_the_weight_does()
+    {
+        // With the marker 0.6 m ahead of the middle the front axle takes 1.9 / 2.6 of the weight, and of the downforce.
+        (float front, float all) LoadsAt120(float downForce)
+        {
+            using var track = new DriveTrack();
+            var car = track.Car;
+            car.downForce = downForce;
+            car.COM!.LocalPosition = new Vector3(0f, 0.45f, 0.6f);
+            track.SpeedUpTo(120f);
+            track.Set(0f, 0f, 0f, 0f);
+            float front = 0f, all = 0f;
+            track.Drive(() => false, 1f, () =>
+            {
+                front += DriveTrack.Load(car.FrontLeftWheelCollider) + DriveTrack.Load(car.FrontRightWheelCollider);
+                all += track.TotalLoad();
+            });
+            return (front, all);
+        }
+
+        var pressed = LoadsAt120(25f);
+        var free = LoadsAt120(0f);
+        float share = (pressed.front - free.front) / (pressed.all - free.all);
+        output.WriteLine($"front axle's share of the downforce {share:F3}, expected {1.9f / 2.6f:F3}");
+        Assert.InRange(share, 1.9f / 2.6f - 0.03f, 1.9f / 2.6f + 0.03f);
+    }
+
+    [Fact]
+    public void The_speed_limit_cuts_the_drive_at_its_speed()
+    {
+        using var track = new DriveTrack();
+        var car = track.Car;
+        car.limitMaxSpeed = true;
+        car.limitMaxSpeedAt = 80f;
+        float top = 0f;
+        track.Set(1f, 0f, 0f, 0f);
+        track.Drive(() => false, 15f, () => top = MathF.Max(top, car.speed));
+        output.WriteLine($"top speed {top:F1} km/h against a limit of 80");
+        Assert.InRange(top, 78f, 82f);
+    }
+
     // Marker (x, z) -> share of the weight on the front axle and on the right side, by the lever rule
     [Theory]
     [InlineData(0.3f, 0.6f, 1.9f / 2.6f, 1.08f / 1.56f)]
@@ -105,6 +147,30 @@ public class ChassisTrackTests(ITestOutputHelper output)
         Assert.True(grass.stop > 1.3f * asphalt.stop);
         Assert.True(grass.coast > 2f * asphalt.coast);
         Assert.True(grass.yawRate < 0.8f * asphalt.yawRate);
+    }
+
+    // Ground -> drive torque left of 400 N·m at a forward slip of 0.4: asphalt allows 0.25 of slip, so traction control
+    // cuts by (1 - 0.4 × 0.5)² = 0.64; grass allows 0.5 and leaves it whole
+    [Theory]
+    [InlineData(false, 256f)]
+    [InlineData(true, 400f)]
+    public void Traction_control_allows_the_slip_of_the_ground_under_the_wheel(bool grass, float expected)
+    {
+        using var track = new DriveTrack();
+        var car = track.Car;
+        if (grass)
+        {
+            track.PlaceAt(new Vector3(200f, 0.2f, -140f), Quaternion.Identity);
+            track.Settle(1f);
+        }
+        track.SpeedUpTo(20f);
+        var wheel = car.RearLeftWheelCollider!;
+        Assert.Equal(grass ? 1 : 0, wheel.groundIndex);
+
+        wheel.wheelSlipAmountForward = 0.4f;
+        wheel.ApplyMotorTorque(400f);
+        Assert.Equal(expected, wheel.WheelCollider!.MotorTorque, 1);
+        Assert.Equal(!grass, car.TCSAct);
     }
 
     [Fact]
