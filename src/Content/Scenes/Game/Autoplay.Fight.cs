@@ -39,16 +39,7 @@ static class FightAutoplay
             }
 
             // The pistol from the deck.
-            var pickup = Scene.Active!.FindByName("PistolPickup");
-            if (pickup is null)
-            {
-                run.Fail("no pistol pick-up in the game");
-                yield break;
-            }
-            foreach (var _ in WalkTo(pickup.Transform.Position, 1.3f, "the pistol")) yield return null;
-            if (Stop()) yield break;
-            foreach (var _ in AimAndPress(() => pickup.Transform.Position, () => hub!.PromptTerm == "Take a gun",
-                         () => weapons.CurrentWeaponIndex == 0, "taking the pistol")) yield return null;
+            foreach (var _ in TakeWeapon("PistolPickup", "Take a gun", 0)) yield return null;
             if (Stop()) yield break;
             for (int i = 0; i < 40; i++) yield return null;
             run.Say($"took: pistol {Counts()}");
