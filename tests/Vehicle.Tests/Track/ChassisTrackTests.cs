@@ -241,6 +241,27 @@ public class ChassisTrackTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Without_automatic_reverse_a_brake_held_from_speed_stops_the_car_and_reverses_only_after_a_release()
+    {
+        using var track = new DriveTrack();
+        var car = track.Car;
+        car.autoReverse = false;
+        track.SpeedUpTo(30f);
+        track.Set(0f, 1f, 0f, 0f);
+        track.Host.Advance(4f);
+        output.WriteLine($"held brake: {car.speed:F1} km/h, direction {car.direction}");
+        Assert.True(car.speed < 1f);
+        Assert.Equal(1, car.direction);
+
+        // Let go at a standstill, press again: now it goes into reverse.
+        track.Set(0f, 0f, 0f, 0f);
+        track.Host.Advance(0.2f);
+        track.Set(0f, 1f, 0f, 0f);
+        track.Host.Advance(1f);
+        Assert.Equal(-1, car.direction);
+    }
+
+    [Fact]
     public void Reverse_tops_out_at_two_thirds_of_first_gear()
     {
         using var track = new DriveTrack();
