@@ -149,6 +149,32 @@ public class ChassisTrackTests(ITestOutputHelper output)
         Assert.True(grass.yawRate < 0.8f * asphalt.yawRate);
     }
 
+    [Fact]
+    public void Sharp_ground_flattens_the_tyres_that_touch_it()
+    {
+        var grassEntry = VKT_GroundMaterials.Instance!.frictions[1];
+        grassEntry.deflate = true;
+        try
+        {
+            using var track = new DriveTrack();
+            var car = track.Car;
+            Assert.All(car.AllWheelColliders, w => Assert.False(w.Deflated));
+
+            // Onto the grass strip, now sharp: every tyre goes flat, to 0.8 of its 0.34 m.
+            track.PlaceAt(new Vector3(200f, 0.2f, -140f), Quaternion.Identity);
+            track.Settle(1f);
+            Assert.All(car.AllWheelColliders, w =>
+            {
+                Assert.True(w.Deflated);
+                Assert.Equal(0.8f * 0.34f, w.WheelCollider!.Radius, 3);
+            });
+        }
+        finally
+        {
+            grassEntry.deflate = false;
+        }
+    }
+
     // Ground -> drive torque left of 400 N·m at a forward slip of 0.4: asphalt allows 0.25 of slip, so traction control
     // cuts by (1 - 0.4 × 0.5)² = 0.64; grass allows 0.5 and leaves it whole
     [Theory]
