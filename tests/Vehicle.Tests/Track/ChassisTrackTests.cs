@@ -152,15 +152,17 @@ public class ChassisTrackTests(ITestOutputHelper output)
     [Fact]
     public void Sharp_ground_flattens_the_tyres_that_touch_it()
     {
-        var grassEntry = VKT_GroundMaterials.Instance!.frictions[1];
-        grassEntry.deflate = true;
+        using var track = new DriveTrack();
+        var car = track.Car;
+        // The grass entry of the record the wheels read, made sharp for this test.
+        var grass = VKT_Core.GroundMaterials!.frictions[1];
+        grass.deflate = true;
         try
         {
-            using var track = new DriveTrack();
-            var car = track.Car;
+            track.Settle(0.5f);
             Assert.All(car.AllWheelColliders, w => Assert.False(w.Deflated));
 
-            // Onto the grass strip, now sharp: every tyre goes flat, to 0.8 of its 0.34 m.
+            // Onto the grass strip: every tyre goes flat, to 0.8 of its 0.34 m.
             track.PlaceAt(new Vector3(200f, 0.2f, -140f), Quaternion.Identity);
             track.Settle(1f);
             Assert.All(car.AllWheelColliders, w =>
@@ -171,7 +173,7 @@ public class ChassisTrackTests(ITestOutputHelper output)
         }
         finally
         {
-            grassEntry.deflate = false;
+            grass.deflate = false;
         }
     }
 
