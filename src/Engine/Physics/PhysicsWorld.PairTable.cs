@@ -6,13 +6,18 @@ namespace Roadwreck.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Fewest slots the broad phase's pair table is given.</summary>
-    const int PairSlotsMin = 64;
+    /// <summary>Fewest slots the broad phase's pair table is given: room for 64 pairs before it grows, and a
+    /// scan of it costs a fraction of a microsecond.</summary>
+    const int PairSlotsMin = 256;
+
+    /// <summary>Physics steps (10 s at the default step) a table must have been oversized before it shrinks.</summary>
+    const int PairShrinkDelaySteps = 500;
 
     Action<int>? resizePairTable;
+    int pairTableOversizedSteps;
 
-    /// <summary>Slots for <paramref name="pairs"/> overlapping pairs: a quarter full, a power of two.</summary>
-    static int PairSlotsFor(int pairs) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(PairSlotsMin, 4 * pairs));
+    /// <summary>Slots for <paramref name="pairs"/> overlapping pairs: an eighth full at most, a power of two.</summary>
+    static int PairSlotsFor(int pairs) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(PairSlotsMin, 8 * pairs));
 
     /// <summary>
     /// The engine world's broad phase keeps its overlapping pairs in an open-addressed table that starts at
@@ -46,14 +51,26 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// After a step: a table the engine grew for many pairs (it grows to at least 16,384 slots) goes back to
-    /// the size of the pairs it holds once fewer than an eighth of its slots are used.
+    /// After a step, the table follows the pairs it holds. Past a quarter full it grows here, before the engine
+    /// grows it itself at half full (to 16,384 slots at least). Under a thirty-second full for
+    /// <see cref="PairShrinkDelaySteps"/> steps in a row it shrinks: a scene's first settling, a passing crowd or
+    /// a pile-up shrink it once when they are over, not at every dip. Either way it is left an eighth full.
     /// </summary>
     void KeepPairTableSized()
     {
         if (resizePairTable is null) return;
         var (slots, count) = jworld.DynamicTree.HashSetInfo;
         int fit = PairSlotsFor(count);
-        if (slots > 2 * fit) resizePairTable(fit);
+        if (slots > 4 * fit)
+        {
+            if (++pairTableOversizedSteps < PairShrinkDelaySteps) return;
+        }
+        else if (4 * count <= slots)
+        {
+            pairTableOversizedSteps = 0;
+            return;
+        }
+        pairTableOversizedSteps = 0;
+        resizePairTable(fit);
     }
 }

@@ -3,7 +3,7 @@ using Roadwreck.Engine;
 namespace Roadwreck.Survival;
 
 /// <summary>The player's food: drains with game time, starves health at zero, stored under "eat".</summary>
-public sealed class EatSystems : Behaviour, IRewardedRestore
+public sealed class EatSystems : RewardedStat
 {
     public const string FoodKey = "eat";
 
@@ -20,7 +20,6 @@ public sealed class EatSystems : Behaviour, IRewardedRestore
     /// <summary>Loading and offer panels of the rewarded restore.</summary>
     public SceneObject? panelLoading;
     public SceneObject? rewardPanel;
-    internal bool rewardPending = false;
 
     protected override void Start()
     {
@@ -59,33 +58,9 @@ public sealed class EatSystems : Behaviour, IRewardedRestore
 
     // Rewarded restore ------------------------------------------------------------------------------
 
-    RewardedRestore? reward;
-
-    bool IRewardedRestore.RewardPending { get => rewardPending; set => rewardPending = value; }
-    SceneObject? IRewardedRestore.PanelLoading => panelLoading;
-    SceneObject? IRewardedRestore.OfferPanel => rewardPanel;
-    void IRewardedRestore.GiveRestore() => RestoreFullFood();
-
-    /// <summary>A restore was asked for and not yet given or dropped.</summary>
-    public bool RewardPending => rewardPending;
-
-    protected override void Awake() =>
-        reward = new RewardedRestore(this, OnRewardedVideoLoaded, OnRewardedVideoFailedToLoad, OnRewardedVideoFinished);
-
-    protected override void OnDestroy() => reward?.Unregister();
-
-    /// <summary>Asks for a rewarded video that restores this stat to full.</summary>
-    public void ShowReward() => TryShowRewardAd();
-
-    public void TryShowRewardAd() => reward?.TryShow();
-
-    public void ShowRewardedAd() => reward?.ShowAd();
-
-    public void OnRewardedVideoLoaded() => reward?.Loaded();
-
-    public void OnRewardedVideoFailedToLoad() => reward?.Failed();
-
-    public void OnRewardedVideoFinished(double amount, string currency) => reward?.Finished();
+    protected override SceneObject? RewardLoadingPanel => panelLoading;
+    protected override SceneObject? RewardOfferPanel => rewardPanel;
+    protected override void GiveReward() => RestoreFullFood();
 
     void Store()
     {

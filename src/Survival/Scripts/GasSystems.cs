@@ -9,7 +9,7 @@ namespace Roadwreck.Survival;
 /// the car on an empty tank and frees it when fuel comes back, shows the fuel bar and the odometer, and
 /// completes the 50 km quest. It lives in the car's hierarchy; the interaction hub pours fuel cans into it.
 /// </summary>
-public sealed class GasSystems : Behaviour, IRewardedRestore
+public sealed class GasSystems : RewardedStat
 {
     public const string GasKey = "gas";
     public const string DistanceKey = "distance";
@@ -42,9 +42,6 @@ public sealed class GasSystems : Behaviour, IRewardedRestore
     float lastPositionX, lastPositionZ;
     float saveTimer;
     bool questDone;
-    internal bool rewardPending;
-
-    RewardedRestore? reward;
     long shownOdometer = long.MinValue;
 
     public float FuelLevel => fuelLevel;
@@ -53,17 +50,12 @@ public sealed class GasSystems : Behaviour, IRewardedRestore
     /// <summary>Metres covered by the car over all launches.</summary>
     public float DistanceTraveled => distanceTraveled;
     public bool QuestDone => questDone;
-    public bool RewardPending => rewardPending;
     /// <summary>A car is watched: refills reach it.</summary>
     public bool HasCar => carController.IsAlive();
 
-    bool IRewardedRestore.RewardPending { get => rewardPending; set => rewardPending = value; }
-    SceneObject? IRewardedRestore.PanelLoading => panelLoading;
-    SceneObject? IRewardedRestore.OfferPanel => refillGasPanel;
-    void IRewardedRestore.GiveRestore() => RefillFullGas();
-
-    protected override void Awake() =>
-        reward = new RewardedRestore(this, OnRewardedVideoLoaded, OnRewardedVideoFailedToLoad, OnRewardedVideoFinished);
+    protected override SceneObject? RewardLoadingPanel => panelLoading;
+    protected override SceneObject? RewardOfferPanel => refillGasPanel;
+    protected override void GiveReward() => RefillFullGas();
 
     protected override void Start()
     {
@@ -74,6 +66,9 @@ public sealed class GasSystems : Behaviour, IRewardedRestore
             else Log.Warning($"GasSystems on '{Name}': settings is not set; the on-screen car controls stay off.");
         }
 
+        MissingReference.Check(this, gasBar, nameof(gasBar));
+        MissingReference.Check(this, refillGasPanel, nameof(refillGasPanel));
+        MissingReference.Check(this, distanceText, nameof(distanceText));
         if (!carController.IsAlive()) carController = GetComponent<VKT_Motrane>();
         var car = carController;
         if (car.IsAlive())
@@ -149,8 +144,6 @@ public sealed class GasSystems : Behaviour, IRewardedRestore
             questDone = true;
         }
     }
-
-    protected override void OnDestroy() => reward?.Unregister();
 
     /// <summary>Pours <paramref name="amount"/> into the tank, up to its capacity; false (nothing poured) without
     /// a car or for an amount that is not a number of 0 or more.</summary>
@@ -239,20 +232,6 @@ public sealed class GasSystems : Behaviour, IRewardedRestore
         double tenths = Math.Round(k * 10.0, MidpointRounding.AwayFromZero);
         return (tenths / 10.0).ToString("0.0", CultureInfo.CurrentCulture) + DistanceUnit;
     }
-
-    // Rewarded refill ------------------------------------------------------------------------------
-
-    public void ShowReward() => TryShowRewardAd();
-
-    public void TryShowRewardAd() => reward?.TryShow();
-
-    public void ShowRewardedAd() => reward?.ShowAd();
-
-    public void OnRewardedVideoLoaded() => reward?.Loaded();
-
-    public void OnRewardedVideoFailedToLoad() => reward?.Failed();
-
-    public void OnRewardedVideoFinished(double amount, string currency) => reward?.Finished();
 
     // Stored values --------------------------------------------------------------------------------
 

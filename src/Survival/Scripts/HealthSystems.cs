@@ -3,7 +3,7 @@ using Roadwreck.Engine;
 namespace Roadwreck.Survival;
 
 /// <summary>The player's health: stored under "health", shown as a bar, with a death panel at zero.</summary>
-public sealed class HealthSystems : Behaviour, IRewardedRestore
+public sealed class HealthSystems : RewardedStat
 {
     public const string HealthKey = "health";
 
@@ -18,7 +18,6 @@ public sealed class HealthSystems : Behaviour, IRewardedRestore
     public AudioClip? hitSound;
     /// <summary>Loading panel of the rewarded restore.</summary>
     public SceneObject? panelLoading;
-    internal bool rewardPending = false;
 
     public bool IsDead => currentHealth <= 0f;
 
@@ -68,33 +67,9 @@ public sealed class HealthSystems : Behaviour, IRewardedRestore
 
     // Rewarded restore ------------------------------------------------------------------------------
 
-    RewardedRestore? reward;
-
-    bool IRewardedRestore.RewardPending { get => rewardPending; set => rewardPending = value; }
-    SceneObject? IRewardedRestore.PanelLoading => panelLoading;
-    SceneObject? IRewardedRestore.OfferPanel => deathPanel;
-    void IRewardedRestore.GiveRestore() => RestoreHealth(maxHealth);
-
-    /// <summary>A restore was asked for and not yet given or dropped.</summary>
-    public bool RewardPending => rewardPending;
-
-    protected override void Awake() =>
-        reward = new RewardedRestore(this, OnRewardedVideoLoaded, OnRewardedVideoFailedToLoad, OnRewardedVideoFinished);
-
-    protected override void OnDestroy() => reward?.Unregister();
-
-    /// <summary>Asks for a rewarded video that restores this stat to full.</summary>
-    public void ShowReward() => TryShowRewardAd();
-
-    public void TryShowRewardAd() => reward?.TryShow();
-
-    public void ShowRewardedAd() => reward?.ShowAd();
-
-    public void OnRewardedVideoLoaded() => reward?.Loaded();
-
-    public void OnRewardedVideoFailedToLoad() => reward?.Failed();
-
-    public void OnRewardedVideoFinished(double amount, string currency) => reward?.Finished();
+    protected override SceneObject? RewardLoadingPanel => panelLoading;
+    protected override SceneObject? RewardOfferPanel => deathPanel;
+    protected override void GiveReward() => RestoreHealth(maxHealth);
 
     void Store()
     {

@@ -14,7 +14,7 @@ public class BroadPhaseTests
     }
 
     [Fact]
-    public void The_pair_table_is_sized_to_the_scene_grows_with_it_and_shrinks_back()
+    public void The_pair_table_is_sized_to_the_scene_grows_with_it_and_shrinks_back_once_the_crowd_is_gone()
     {
         using var host = new SimulationHost();
         var crowd = new List<Rigidbody>();
@@ -38,7 +38,10 @@ public class BroadPhaseTests
         Assert.All(crowd, c => Assert.InRange(c.Transform.Position.Y, 0.2f, 0.3f));
 
         foreach (var c in crowd) EngineObject.Destroy(c.SceneObject);
-        host.Advance(0.2f);
+        // A dip is not an end: the table waits before it shrinks, then shrinks once.
+        host.Advance(2f);
+        Assert.Equal(slots, PairTable(host).slots);
+        host.Advance(9f);
         Assert.InRange(PairTable(host).slots, 1, 256);
     }
 }

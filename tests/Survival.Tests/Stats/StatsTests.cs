@@ -237,4 +237,22 @@ public class StatsTests
         game.Frames(1);
         Assert.Equal(heard is null ? [] : new[] { heard }, Playing(healthVoice).Concat(Playing(eatVoice)).ToArray());
     }
+
+    [Fact]
+    public void A_watched_video_fills_the_stat_that_asked_for_it_to_full()
+    {
+        using var game = new GameHost();
+        PlayerDataStore.SetFloat("health", 30f, true);
+        var f = Load(game);
+        AdNetwork.LoadDelaySeconds = 0.2f;
+        AdNetwork.VideoSeconds = 0.5f;
+        AdNetwork.Initialize(new string('a', 48), AdNetwork.RewardedVideo);
+
+        f.Health.ShowReward();
+        Assert.True(f.Health.RewardPending);
+        game.Advance(2f);
+
+        Assert.Equal(100f, f.Health.currentHealth);
+        Assert.False(f.Health.RewardPending);
+    }
 }
