@@ -14,8 +14,8 @@ namespace Roadwreck.Bench;
 /// stage timed (the device finishing its work at each stage's end, which slows those frames, so they give
 /// each stage's share of the frame, not the frame rate). Needs a display (run under xvfb-run on a headless
 /// machine). Prints one line per scene: frame rate, median and 99th-percentile frame times, bytes allocated
-/// per measured frame, each stage's share and the rest of the frame's ("other": simulation, input, sound);
-/// the last line is the playing scene's.
+/// per measured frame, meshes and triangles drawn in the last measured frame, each stage's share and the
+/// rest of the frame's ("other": simulation, input, sound); the last line is the playing scene's.
 /// </summary>
 public sealed class DrawBenchmark : IBenchmark
 {
@@ -31,6 +31,7 @@ public sealed class DrawBenchmark : IBenchmark
         public readonly double[] Times = new double[Frames];
         public long AllocStart, AllocEnd;
         public double ProfiledMs;
+        public int Draws, Triangles;
         public readonly double[] PassMs = new double[DrawTimings.Count];
         public Run1(string scene) => Scene = scene;
     }
@@ -74,6 +75,8 @@ public sealed class DrawBenchmark : IBenchmark
                 if (measured == Frames)
                 {
                     run.AllocEnd = GC.GetAllocatedBytesForCurrentThread();
+                    run.Draws = DrawTimings.LastFrameDraws;
+                    run.Triangles = DrawTimings.LastFrameTriangles;
                     DrawTimings.Reset();
                     DrawTimings.Enabled = true;
                 }
@@ -116,7 +119,7 @@ public sealed class DrawBenchmark : IBenchmark
             double fps = 1000.0 / run.Times.Average();
             long perFrame = (run.AllocEnd - run.AllocStart) / Frames;
             Measure.Line("draw", string.Create(CultureInfo.InvariantCulture,
-                $"scene={run.Scene} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} threads={Threads()} {Shares(run)}"), run.Warm);
+                $"scene={run.Scene} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} draws={run.Draws} triangles={run.Triangles} threads={Threads()} {Shares(run)}"), run.Warm);
         }
     }
 

@@ -7,7 +7,7 @@ using Roadwreck.Engine.Testing;
 namespace Roadwreck.Bench;
 
 /// <summary>
-/// The playing scene simulated headless with the player walking: the same walk is played over (reloading the
+/// The playing scene simulated headless at 09:00 (the flying saucer out) with the player walking: the same walk is played over (reloading the
 /// scene every 12 s of game time, so the player stays on the road) until successive windows agree, then a
 /// fresh load walks 2 s and 600 frames at 60 Hz are timed, counting the bytes allocated. The stores write to a
 /// real file, so the autosaves of those frames (food drains every frame) run as in the game; then the frame
@@ -61,8 +61,9 @@ public sealed class FrameBenchmark : IBenchmark
         double p99 = ms[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1];
         double bytesPerFrame = (double)allocated / MeasuredFrames;
         int errors = Log.ErrorCount;
+        int saucers = host.Find<Roadwreck.Survival.UFOSystem>() is null ? 0 : 1;
         Measure.Line("frame", string.Create(CultureInfo.InvariantCulture,
-            $"scene=Game frames={MeasuredFrames} median_ms={median:F3} p99_ms={p99:F3} bytes_per_frame={bytesPerFrame:F1} walked_m={walked:F1} errors={errors} " +
+            $"scene=Game frames={MeasuredFrames} median_ms={median:F3} p99_ms={p99:F3} bytes_per_frame={bytesPerFrame:F1} walked_m={walked:F1} errors={errors} saucer={saucers} " +
             $"autosaves={saves} save_ms={saveMedian:F4} save_p99_ms={saveP99:F4} save_bytes={saveBytes:F1}"), warm);
     }
 
@@ -88,6 +89,8 @@ public sealed class FrameBenchmark : IBenchmark
     {
         host.ReleaseKey(Key.W);
         host.Load("Game");
+        // 09:00: inside the saucer's daily window, so the saucer flies through the timed frames.
+        if (host.Find<Roadwreck.Sky.NimbraCoreSystem>() is { } sky) sky.timeSystem.startTime = 9f;
         host.PressKey(Key.W);
     }
 }

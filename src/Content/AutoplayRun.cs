@@ -16,6 +16,9 @@ public sealed class AutoplayRun
 
     public int ExitCode { get; private set; }
 
+    /// <summary>Where the run's last frame is saved (--screenshot), or null; a run may save more pictures beside it.</summary>
+    public string? ScreenshotPath { get; set; }
+
     /// <summary>Saves a picture of the next drawn frame (the executable sets it when a screenshot was asked for
     /// and a window draws); null otherwise.</summary>
     public Action? ScreenshotHook { get; set; }

@@ -19,7 +19,7 @@ public static class SceneCatalog
         GameLayers.NameAll();
         foreach (var (name, method) in Scan<SceneBuilderAttribute>(a => a.Name))
         {
-            var build = (Action<Scene>)method.CreateDelegate(typeof(Action<Scene>));
+            var build = method.CreateDelegate<Action<Scene>>();
             SceneLoader.Register(name, build);
         }
         if (registered) return;

@@ -3,24 +3,6 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Roadwreck.Engine.Desktop;
 
-/// <summary>How the desktop window opens and when the loop ends.</summary>
-public sealed class DesktopOptions
-{
-    public string Title { get; set; } = "Roadwreck";
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
-    public bool Resizable { get; set; } = true;
-
-    /// <summary>Quit after this many frames (0: run until the window closes or a quit is asked for).</summary>
-    public int MaxFrames { get; set; }
-
-    /// <summary>Save the last frame here as PNG (with <see cref="MaxFrames"/>, or at a requested quit).</summary>
-    public string? ScreenshotPath { get; set; }
-
-    /// <summary>The folder of the shaders (default: Content/Shaders beside the program).</summary>
-    public string? ShaderFolder { get; set; }
-}
-
 /// <summary>
 /// The desktop window and main loop: opens the window, drives <see cref="EngineHost.Frame"/> with the real
 /// frame time, samples the devices, draws every camera then the screen widgets, applies the frame-rate
@@ -153,6 +135,7 @@ public sealed class DesktopBackend : IFrameBackend
             }
             if (DrawTimings.Enabled) Raylib_cs.Rlgl.DrawRenderBatchActive();
             DrawTimings.Mark(DrawPass.Widgets);
+            pendingScreenshot ??= ScreenCapture.Take();
             if (pendingScreenshot is { } path)
             {
                 pendingScreenshot = null;

@@ -16,7 +16,9 @@ internal sealed unsafe partial class DesktopRenderer
 
         var rect = cam.PixelRect;
         int w = Math.Max(1, (int)rect.Width), h = Math.Max(1, (int)rect.Height);
-        bool offscreen = passes.Count > 0 || cam.DepthTextureMode != DepthTextureMode.None;
+        // An off-screen image only when a full-screen pass runs on it or a command list after the scene can
+        // read its depth; otherwise the camera draws straight into its target.
+        bool offscreen = passes.Count > 0 || (cam.DepthTextureMode != DepthTextureMode.None && ReadsImageDepth(cam));
         RenderTexture? image = null;
         if (offscreen)
         {
@@ -92,6 +94,12 @@ internal sealed unsafe partial class DesktopRenderer
         DrawTimings.Mark(DrawPass.Flares);
         Gl.Disable(Gl.SCISSOR_TEST);
     }
+
+    /// <summary>Whether a command list runs where the camera's depth texture is handed out (after the scene).</summary>
+    static bool ReadsImageDepth(Camera cam) =>
+        cam.GetCommandBuffers(CameraEvent.BeforeImageEffects).Count > 0
+        || cam.GetCommandBuffers(CameraEvent.AfterImageEffects).Count > 0
+        || cam.GetCommandBuffers(CameraEvent.AfterEverything).Count > 0;
 
     void SetUpCamera(RenderWorld world, Camera cam, int w, int h)
     {

@@ -84,6 +84,7 @@ internal sealed unsafe partial class DesktopRenderer
     {
         int count = g.SubCount[sub];
         if (count == 0) return;
+        DrawTimings.CountDraw(count / 3);
         var prog = ProgramFor(mat, lights);
         Use(prog);
         SetLights(prog, lights);

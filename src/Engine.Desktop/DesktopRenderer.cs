@@ -94,6 +94,7 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
         windowW = width;
         windowH = height;
         DrawTimings.Start();
+        DrawTimings.BeginFrame();
         gpu.BeginFrame();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         current = null;

@@ -34,6 +34,13 @@ public static class DrawTimings
 
     static readonly long[] ticks = new long[Count];
     static long mark;
+    static int draws, triangles;
+
+    /// <summary>Meshes drawn in the last frame (each sub-mesh of each camera once).</summary>
+    public static int LastFrameDraws { get; private set; }
+
+    /// <summary>Triangles handed to the device for those meshes in the last frame.</summary>
+    public static int LastFrameTriangles { get; private set; }
 
     /// <summary>Whether stages are timed (call <see cref="Reset"/> when turning it on).</summary>
     public static bool Enabled { get; set; }
@@ -50,6 +57,20 @@ public static class DrawTimings
     }
 
     public static void Reset() => Array.Clear(ticks);
+
+    /// <summary>Closes the previous frame's mesh counts and starts new ones (counted whether timing is on or not).</summary>
+    internal static void BeginFrame()
+    {
+        LastFrameDraws = draws;
+        LastFrameTriangles = triangles;
+        draws = triangles = 0;
+    }
+
+    internal static void CountDraw(int triangleCount)
+    {
+        draws++;
+        triangles += triangleCount;
+    }
 
     /// <summary>Starts the clock for a frame's first stage (after the device has finished earlier work).</summary>
     internal static unsafe void Start()

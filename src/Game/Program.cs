@@ -97,6 +97,7 @@ public static class Program
         if (o.Autoplay is not null)
         {
             run = SceneCatalog.StartAutoplay(o.Autoplay);
+            if (run is not null && !o.Headless) run.ScreenshotPath = o.Screenshot;
             if (run is null)
             {
                 var known = string.Join(", ", SceneCatalog.AutoplayNames.OrderBy(n => n, StringComparer.Ordinal));

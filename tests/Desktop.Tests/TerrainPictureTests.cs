@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content.Scenes;
 using Xunit.Abstractions;
 
 namespace Roadwreck.Desktop.Tests;
@@ -11,17 +12,22 @@ namespace Roadwreck.Desktop.Tests;
 public sealed class TerrainPictureTests : IDisposable
 {
     // Mean colours of regions of the 1280 x 720 start view (left, top, right, bottom as fractions of the
-    // picture), measured on the full-detail single mesh before the ground was split into pieces.
+    // picture). The split ground matched the full-detail single mesh under the old fixed daylight; these are
+    // the same regions measured again under the day clock's 06:30 morning light (full daylight from about five
+    // degrees of sun, so the first seconds of the run all read alike).
     public static readonly TheoryData<string, float, float, float, float, float, float, float> NearGround = new()
     {
-        { "road ahead", 0.35f, 0.85f, 0.65f, 0.98f, 0.3162f, 0.3255f, 0.3454f },
-        { "left verge", 0.00f, 0.70f, 0.15f, 0.80f, 0.3788f, 0.3623f, 0.3485f },
-        { "right grass", 0.80f, 0.60f, 1.00f, 0.72f, 0.5556f, 0.6876f, 0.3515f },
-        { "right shoulder", 0.85f, 0.85f, 1.00f, 0.98f, 0.4180f, 0.3866f, 0.3521f },
+        { "road ahead", 0.35f, 0.85f, 0.65f, 0.98f, 0.1138f, 0.1529f, 0.2393f },
+        { "left verge", 0.00f, 0.70f, 0.15f, 0.80f, 0.1357f, 0.1728f, 0.2407f },
+        { "right grass", 0.80f, 0.60f, 1.00f, 0.72f, 0.1974f, 0.3277f, 0.2416f },
+        { "right shoulder", 0.85f, 0.85f, 1.00f, 0.98f, 0.1482f, 0.1838f, 0.2414f },
     };
 
     const float Tolerance = 0.03f;
-    static readonly Vector3 skyColour = new(0.62f, 0.74f, 0.86f);   // the player camera's clear colour
+    // What a gap in the ground shows: the daytime sky below the horizon, its horizon colour fading toward its
+    // ground colour with the depth of the view below the level (as the sky shader draws it).
+    static readonly Vector3 skyHorizon = Rgb(StandInSky.DayHorizon), skyGround = Rgb(StandInSky.DayGround);
+    const float VerticalFieldOfView = 70f;   // the player camera's
 
     static readonly Lazy<string> shot = new(TakeShot);
     readonly ITestOutputHelper output;
@@ -43,11 +49,11 @@ public sealed class TerrainPictureTests : IDisposable
 
     static Picture Start()
     {
-        Skip.IfNot(GameProcess.HasDisplay, "no display (run under xvfb-run)");
+        GameProcess.RequireDisplay();
         return Picture.Load(shot.Value);
     }
 
-    [SkippableTheory]
+    [DisplayTheory]
     [MemberData(nameof(NearGround))]
     public void Ground_near_the_camera_keeps_its_colours(string region, float left, float top, float right, float bottom, float r, float g, float b)
     {
@@ -58,7 +64,7 @@ public sealed class TerrainPictureTests : IDisposable
             $"{region} is {mean}, was {expected}");
     }
 
-    [SkippableFact]
+    [DisplayFact]
     public void Far_ground_shows_no_sky_below_the_horizon()
     {
         var pic = Start();
@@ -67,9 +73,22 @@ public sealed class TerrainPictureTests : IDisposable
         for (int y = below; y < pic.Height; y++)
             for (int x = 0; x < pic.Width; x++)
             {
-                if (Vector3.Distance(pic.At(x, y), skyColour) > 0.04f) continue;
+                if (Vector3.Distance(pic.At(x, y), SkyBelowHorizon(pic, x, y)) > 0.03f) continue;
                 if (gaps++ == 0) (firstX, firstY) = (x, y);
             }
         Assert.True(gaps == 0, $"{gaps} sky-coloured pixels below the horizon, the first at ({firstX}, {firstY})");
+    }
+
+    static Vector3 Rgb(Roadwreck.Engine.Color c) => new(c.r, c.g, c.b);
+
+    /// <summary>The sky's colour at pixel (x, y) of the level start view, were no ground drawn there.</summary>
+    static Vector3 SkyBelowHorizon(Picture pic, int x, int y)
+    {
+        float tan = MathF.Tan(VerticalFieldOfView * 0.5f * MathF.PI / 180f);
+        float down = (y + 0.5f - pic.Height * 0.5f) / (pic.Height * 0.5f) * tan;
+        float across = (x + 0.5f - pic.Width * 0.5f) / (pic.Width * 0.5f) * tan * pic.Width / pic.Height;
+        float below = down / MathF.Sqrt(down * down + across * across + 1f);
+        float fade = Math.Clamp(MathF.Pow(MathF.Max(below, 0f), 0.4f) * 1.2f, 0f, 1f);
+        return Vector3.Lerp(skyHorizon, skyGround, fade);
     }
 }

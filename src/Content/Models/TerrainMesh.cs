@@ -59,23 +59,6 @@ public static class TerrainMesh
     }
 
     /// <summary>
-    /// A landscape of <paramref name="chunks"/> × <paramref name="chunks"/> pieces, each its own object under
-    /// <paramref name="parent"/> (so pieces out of view are not drawn), covering <paramref name="size"/> metres
-    /// from the parent's origin with <paramref name="cellsPerChunk"/> cells a side per piece.
-    /// </summary>
-    public static void BuildChunks(Transform parent, int chunks, int cellsPerChunk, float size, Func<float, float, float> height, Material material)
-    {
-        float piece = size / Math.Max(1, chunks);
-        for (int cz = 0; cz < chunks; cz++)
-            for (int cx = 0; cx < chunks; cx++)
-            {
-                var mesh = HeightField(cellsPerChunk, piece, height, 8f, $"Terrain {cx},{cz}", cx * piece, cz * piece);
-                var o = ModelKit.Part($"Terrain {cx},{cz}", parent, mesh, material, new Vector3(cx * piece, 0f, cz * piece));
-                o.Layer = parent.SceneObject.Layer;
-            }
-    }
-
-    /// <summary>
     /// Draws a square <see cref="HeightField"/> mesh (<paramref name="grid"/>, <paramref name="cells"/> cells a
     /// side) as <paramref name="chunkCells"/> × <paramref name="chunkCells"/>-cell pieces under
     /// <paramref name="parent"/>, each with coarser levels that keep every 2nd, 4th, ... grid point, switched

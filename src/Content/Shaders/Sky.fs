@@ -1,6 +1,8 @@
 #version 330
 // Gradient sky with a sun glow. Colours come from the sky material; the sun direction from
-// "_Nimbra_SunDirection" when the sky sets it, else from the scene's sun light.
+// "_Nimbra_SunDirection" when the sky sets it, else from the scene's sun light. With a moon direction,
+// a star-field matrix, a night amount and planet directions set, it also draws the moon disc, stars that
+// turn with the star field and planets as dots; left unset they draw nothing.
 in vec3 viewDir;
 
 uniform vec4 _SkyTint = vec4(0.30, 0.52, 0.86, 1.0);
@@ -9,11 +11,44 @@ uniform vec4 _GroundColor = vec4(0.36, 0.34, 0.31, 1.0);
 uniform float _Exposure = 1.0;
 uniform float _SunSize = 0.04;
 uniform vec4 _Nimbra_SunDirection = vec4(0.0);
+uniform vec4 _Nimbra_MoonDirection = vec4(0.0);
+uniform mat4 _Nimbra_StarfieldMatrix;
+// 0 by day, 1 at night: how much of the stars and planets shows.
+uniform float _NightAmount = 0.0;
+// Directions toward up to four planets; w is the brightness (0: none).
+uniform vec4 _Planet0 = vec4(0.0);
+uniform vec4 _Planet1 = vec4(0.0);
+uniform vec4 _Planet2 = vec4(0.0);
+uniform vec4 _Planet3 = vec4(0.0);
 
 uniform vec3 sunDir;
 uniform vec3 sunColor;
 
 out vec4 finalColor;
+
+float hash(vec3 p)
+{
+    p = fract(p * 0.3183099 + 0.1);
+    p *= 17.0;
+    return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+}
+
+// A sparse field of point stars on the unit sphere of the star field's own frame.
+float stars(vec3 d)
+{
+    vec3 p = d * 140.0;
+    vec3 cell = floor(p);
+    float h = hash(cell);
+    if (h < 0.982) return 0.0;
+    vec3 star = normalize(cell + 0.5 + (vec3(hash(cell + 1.7), hash(cell + 3.1), hash(cell + 5.3)) - 0.5) * 0.6) * 140.0;
+    return smoothstep(0.45, 0.0, length(p - star)) * (0.4 + 0.6 * (h - 0.982) / 0.018);
+}
+
+float planet(vec3 d, vec4 p)
+{
+    if (p.w <= 0.0) return 0.0;
+    return smoothstep(0.99997, 0.99999, dot(d, normalize(p.xyz))) * p.w;
+}
 
 void main()
 {
@@ -22,6 +57,14 @@ void main()
     vec3 c;
     if (y >= 0.0) c = mix(_HorizonColor.rgb, _SkyTint.rgb, pow(y, 0.55));
     else c = mix(_HorizonColor.rgb, _GroundColor.rgb, clamp(pow(-y, 0.4) * 1.2, 0.0, 1.0));
+    float above = smoothstep(-0.02, 0.04, y);
+    if (_NightAmount > 0.0)
+    {
+        vec3 local = (_Nimbra_StarfieldMatrix * vec4(d, 0.0)).xyz;
+        float s = stars(normalize(local));
+        float dots = planet(d, _Planet0) + planet(d, _Planet1) + planet(d, _Planet2) + planet(d, _Planet3);
+        c += vec3(0.9, 0.92, 1.0) * s * _NightAmount * above + vec3(1.0, 0.95, 0.8) * dots * _NightAmount * above;
+    }
     vec3 s = dot(_Nimbra_SunDirection.xyz, _Nimbra_SunDirection.xyz) > 0.0 ? normalize(_Nimbra_SunDirection.xyz) : sunDir;
     if (dot(s, s) > 0.0 && y > -0.05)
     {
@@ -29,7 +72,16 @@ void main()
         float disc = smoothstep(1.0 - _SunSize * 0.02, 1.0 - _SunSize * 0.012, cosA);
         float glow = pow(cosA, 180.0) * 0.6 + pow(cosA, 12.0) * 0.12;
         vec3 sc = dot(sunColor, sunColor) > 0.0 ? sunColor : vec3(1.0, 0.95, 0.85);
-        c += sc * (disc * 2.0 + glow);
+        // A sun below the horizon draws nothing.
+        c += sc * (disc * 2.0 + glow) * smoothstep(-0.08, 0.0, normalize(s).y);
+    }
+    if (dot(_Nimbra_MoonDirection.xyz, _Nimbra_MoonDirection.xyz) > 0.0)
+    {
+        vec3 m = normalize(_Nimbra_MoonDirection.xyz);
+        float cosM = dot(d, m);
+        float disc = smoothstep(0.99990, 0.99993, cosM);
+        float halo = pow(max(cosM, 0.0), 400.0) * 0.25;
+        c = mix(c, vec3(0.86, 0.88, 0.95), disc * above) + vec3(0.5, 0.55, 0.7) * halo * _NightAmount * above;
     }
     finalColor = vec4(c * _Exposure, 1.0);
 }

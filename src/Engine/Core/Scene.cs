@@ -75,7 +75,7 @@ public sealed partial class Scene
         var set = new HashSet<Behaviour>(batch);
         foreach (var root in roots.ToArray()) WakeTree(root, set);
         // Components on objects that moved out of the tree walk (none expected) still wake.
-        foreach (var b in batch) if (set.Contains(b)) { set.Remove(b); Wake(b); }
+        foreach (var b in batch) if (set.Remove(b)) Wake(b);
     }
 
     void WakeTree(SceneObject o, HashSet<Behaviour> set)

@@ -31,7 +31,7 @@ public sealed class Gamepad
     public static Gamepad? Current { get; private set; }
 
     /// <summary>Connected gamepads in slot order.</summary>
-    public static IReadOnlyList<Gamepad> All => connected;
+    public static ReadOnlyList<Gamepad> All => connected;
 
     public int Index { get; }
     public string Name { get; private set; } = "Gamepad";

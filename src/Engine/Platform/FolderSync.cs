@@ -24,7 +24,7 @@ internal static partial class FolderSync
             if (fsync(fd) != 0 && Marshal.GetLastPInvokeError() is int errno && errno != InvalidArgument)
                 throw new IOException($"could not flush folder {folder} (errno {errno})");
         }
-        finally { close(fd); }
+        finally { _ = close(fd); }   // the flush has succeeded or thrown by now; a failed close loses nothing
     }
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

@@ -1,29 +1,7 @@
-using Roadwreck.Engine;
-
 namespace Roadwreck.Survival;
 
 /// <summary>The rear bumper: a slot on the car or a loose part (see <see cref="CarPart"/>).</summary>
-public sealed class BamperBack : CarPart
+public sealed class BamperBack : BamperPart
 {
-    static readonly string SaveKeyPrefix = "BamperInstalled_";
-
-    public MeshRenderer? bamperMesh;
-
-    public string? bamperID = "";
-
-    public SceneObject? disableObj;
-
-    /// <summary>Shows or hides the mesh, when it is set.</summary>
-    public void EnableBamper(bool enabled) => ShowMesh(enabled);
-
-    /// <summary>Installs the part on this slot.</summary>
-    public void InstallBamper() => InstallPart();
-
-    protected override string KeyPrefix => SaveKeyPrefix;
-
-    protected override MeshRenderer? PartMesh { get => bamperMesh; set => bamperMesh = value; }
-
-    protected override string? PartId { get => bamperID; set => bamperID = value; }
-
-    protected override SceneObject? DisableObject => disableObj;
+    protected override string KeyPrefix => "BamperInstalled_";
 }

@@ -66,6 +66,9 @@ public sealed class GasSystems : RewardedStat
             else Log.Warning($"GasSystems on '{Name}': settings is not set; the on-screen car controls stay off.");
         }
 
+        MissingReference.Check(this, gasBar, nameof(gasBar));
+        MissingReference.Check(this, refillGasPanel, nameof(refillGasPanel));
+        MissingReference.Check(this, distanceText, nameof(distanceText));
         if (!carController.IsAlive()) carController = GetComponent<VKT_Motrane>();
         var car = carController;
         if (car.IsAlive())

@@ -1,29 +1,7 @@
-using Roadwreck.Engine;
-
 namespace Roadwreck.Survival;
 
 /// <summary>The right headlight: a slot on the car or a loose part (see <see cref="CarPart"/>).</summary>
-public sealed class LightRightFront : CarPart
+public sealed class LightRightFront : LightPart
 {
-    static readonly string SaveKeyPrefix = "LightRightFrontInstalled_";
-
-    public MeshRenderer? lightMesh;
-
-    public string? lightID = "";
-
-    public SceneObject? disableObj;
-
-    /// <summary>Shows or hides the mesh, when it is set.</summary>
-    public void EnableLight(bool enabled) => ShowMesh(enabled);
-
-    /// <summary>Installs the part on this slot.</summary>
-    public void InstallLight() => InstallPart();
-
-    protected override string KeyPrefix => SaveKeyPrefix;
-
-    protected override MeshRenderer? PartMesh { get => lightMesh; set => lightMesh = value; }
-
-    protected override string? PartId { get => lightID; set => lightID = value; }
-
-    protected override SceneObject? DisableObject => disableObj;
+    protected override string KeyPrefix => "LightRightFrontInstalled_";
 }

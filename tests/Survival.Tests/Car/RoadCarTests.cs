@@ -61,4 +61,33 @@ public class RoadCarTests
         Assert.Equal("ButtonChannel", Assert.Single(sw.TargetObjects)!.Name);
         Assert.True(game.Get<LanguageSetiing>().SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void On_the_phone_layout_the_car_takes_the_on_screen_pedals()
+    {
+        using var game = new GameHost(mobile: true);
+        game.Load(GameScene.Name);
+        game.Frames(3);
+        Assert.True(VKT_Settings.Instance!.mobileControllerEnabled);
+        var gasButton = game.Object("GasButton");
+        Assert.True(gasButton.ActiveSelf);
+        game.Get<CarEnterExit>().EnterCar();
+        game.Frames(1);
+        Assert.True(gasButton.ActiveInHierarchy);
+        gasButton.GetComponent<VKT_UI_Controller>()!.OnPointerDown(null!);
+        game.Advance(0.5f);
+        Assert.Equal(1f, VKT_MobileButtons.mobileInputs.throttleInput);
+        Assert.Equal(1f, game.Get<VKT_InputManager>().inputs.throttleInput);
+        VKT_Settings.Instance.mobileControllerEnabled = false;
+    }
+
+    [Fact]
+    public void The_stored_frame_rate_outlasts_the_car_managers_own_limit()
+    {
+        using var game = new GameHost();
+        PlayerDataStore.SetInt("FPS", 1, true);
+        game.Load(GameScene.Name);
+        game.Frames(2);
+        Assert.Equal(120, GameTime.TargetFrameRate);
+    }
 }

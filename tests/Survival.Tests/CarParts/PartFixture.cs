@@ -60,7 +60,7 @@ static class PartFixture
     public static void InstallByName(CarPart part)
     {
         var op = part.GetType().GetMethods().Single(m => m.Name.StartsWith("Install", StringComparison.Ordinal) && m.Name != nameof(CarPart.InstallPart)
-            && m.DeclaringType == part.GetType());
+            && m.DeclaringType != typeof(CarPart) && typeof(CarPart).IsAssignableFrom(m.DeclaringType));
         op.Invoke(part, null);
     }
 }

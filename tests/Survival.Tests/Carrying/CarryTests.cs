@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content;
 using Roadwreck.Engine;
 using Roadwreck.Engine.Testing;
 using Roadwreck.Survival;
@@ -87,6 +88,19 @@ public class CarryTests
         host.Frames(40);
         f.PressE();
         Assert.Equal(["put"], Heard());
+    }
+
+    [Fact]
+    public void The_install_check_finds_a_slot_on_a_layer_the_aim_does_not_take()
+    {
+        using var host = new SimulationHost();
+        var (f, loose, slot) = DoorRange(host, configure: r => r.interactLayer = 1 << GameLayers.Pickup);
+        f.PickUp(loose);
+        f.LookAhead();
+        host.Step();
+        Assert.Equal("Install", f.Hub.PromptTerm);
+        f.PressE();
+        Assert.True(slot.isInstalled);
     }
 
     [Fact]

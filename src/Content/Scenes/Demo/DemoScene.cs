@@ -14,6 +14,7 @@ public static class DemoScene
     public const string Name = "Demo";
 
     const float TerrainSize = 240f;
+    const int TerrainCells = 144;
 
     [SceneBuilder(Name)]
     static void Build(Scene scene)
@@ -45,7 +46,8 @@ public static class DemoScene
         var terrain = new SceneObject("Terrain");
         terrain.Layer = GameLayers.Ground;
         terrain.Transform.LocalPosition = new Vector3(-TerrainSize * 0.5f, 0f, -TerrainSize * 0.5f);
-        TerrainMesh.BuildChunks(terrain.Transform, 6, 24, TerrainSize, GroundHeight, ModelKit.Lit("Ground", Color.white, 0.05f));
+        TerrainMesh.BuildLevelChunks(terrain.Transform, TerrainMesh.HeightField(TerrainCells, TerrainSize, GroundHeight), TerrainCells, 24,
+            new[] { 35f, 75f, 130f }, ModelKit.Lit("Ground", Color.white, 0.05f));
 
         var road = ModelKit.Part("Road", null, Primitives.Plane(6f, TerrainSize, 1), ModelKit.Lit("Asphalt", new Color(0.17f, 0.17f, 0.18f), 0.1f), new Vector3(0f, 0.03f, 0f));
         road.Layer = GameLayers.Ground;

@@ -20,8 +20,12 @@ abstract class WalkingRun(AutoplayRun run)
     protected CameraController? look;
     protected SceneObject? player;
 
-    /// <summary>From the menu (new game, start) into "Game", then finds the player's hub and look.</summary>
-    protected IEnumerable<bool> EnterGame()
+    /// <summary>
+    /// From the menu (new game, start) into "Game", then finds the player's hub and look. Unless
+    /// <paramref name="holdClock"/> is false, the day clock is held at its morning start, so the flying saucer
+    /// (its window opens at 08:00) stays out of runs that are not about it.
+    /// </summary>
+    protected IEnumerable<bool> EnterGame(bool holdClock = true)
     {
         foreach (var _ in WaitFor(() => SceneLoader.ActiveSceneName == "Menu", "the menu")) yield return false;
         if (failure is not null) yield break;
@@ -34,6 +38,7 @@ abstract class WalkingRun(AutoplayRun run)
         if (failure is not null) yield break;
         for (int i = 0; i < 10; i++) yield return false;
 
+        if (holdClock && Scene.FindObjectOfType<TimeSystem>()?.nimbraCoreSystem is { } sky) sky.timeSystem.dayLength = 0f;
         hub = Scene.FindObjectOfType<PlayerRaycast>()!;
         player = hub.SceneObject;
         look = Scene.FindObjectOfType<CameraController>();

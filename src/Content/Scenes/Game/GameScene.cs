@@ -62,6 +62,7 @@ public static partial class GameScene
             EatSystems = player.SceneObject.GetComponent<EatSystems>()!,
         };
         BuildCarAndParts(scene, refs);
+        BuildSaucer(refs, BuildSky(scene, refs));
         // Last, so trees and rocks keep clear of everything placed before them.
         BuildObstacles(scene, terrain);
     }

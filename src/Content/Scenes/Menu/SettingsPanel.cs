@@ -43,9 +43,9 @@ internal static class SettingsPanel
         Label(t, "QualityLabel", T("Quality"), 36, new Vector2(300f, 60f), new Vector2(-520f, 250f), TextAnchor.MiddleLeft);
         var levels = new List<string>();
         foreach (var name in QualitySettings.Names) levels.Add(T(name));
-        settings.qualityDropdown = Widgets.Dropdown(t, "QualityDropdown", levels, new Vector2(360f, 70f), new Vector2(-170f, 250f));
-        Label(t, "FpsLabel", T("Frame rate"), 36, new Vector2(300f, 60f), new Vector2(120f, 250f), TextAnchor.MiddleLeft);
-        settings.fpsDropdown = Widgets.Dropdown(t, "FpsDropdown", new[] { "60", "120" }, new Vector2(240f, 70f), new Vector2(430f, 250f));
+        settings.qualityDropdown = Widgets.Dropdown(t, "QualityDropdown", levels, new Vector2(320f, 70f), new Vector2(-190f, 250f));
+        Label(t, "FpsLabel", T("Frame rate"), 36, new Vector2(300f, 60f), new Vector2(170f, 250f), TextAnchor.MiddleLeft);
+        settings.fpsDropdown = Widgets.Dropdown(t, "FpsDropdown", new[] { "60", "120" }, new Vector2(220f, 70f), new Vector2(470f, 250f));
 
         var sound = Widgets.Button(t, "ButtonSound", "", new Vector2(90f, 90f), new Vector2(-560f, 130f), audio.ToggleSound, Color.white);
         audio.audioButton = sound.GetComponent<Image>();

@@ -16,6 +16,10 @@ public class VKT_MobileButtons : VKT_Core
 
     float throttleInput, brakeInput, leftInput, rightInput, handbrakeInput;
 
+    protected override void OnEnable() => VKT_SceneManager.OnVehicleChanged += CheckMobileButtons;
+
+    protected override void OnDisable() => VKT_SceneManager.OnVehicleChanged -= CheckMobileButtons;
+
     protected override void Start() => CheckMobileButtons();
 
     /// <summary>Shows the controls while the on-screen controls are on, else hides them.</summary>

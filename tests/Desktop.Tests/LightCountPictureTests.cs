@@ -1,0 +1,100 @@
+using System.Numerics;
+using Roadwreck.Content.Models;
+using Roadwreck.Engine;
+using Roadwreck.Engine.Desktop;
+
+namespace Roadwreck.Desktop.Tests;
+
+/// <summary>
+/// The lit shader is drawn in a build per number of lights reaching a mesh: four floor tiles side by side,
+/// reached by 0, 1, 2 and 3 point lights, seen from straight above in an otherwise dark scene. Every light
+/// must show as a bright spot on its tile and the tile no light reaches must stay dark.
+/// </summary>
+[Collection(InProcessWindow.Name)]
+public sealed class LightCountPictureTests : IDisposable
+{
+    const string SceneName = "light count check";
+    const int Width = 640, Height = 360;
+    const float CameraHeight = 30f, FieldOfView = 60f, TileSize = 10f;
+    static readonly float[] tileX = { -15f, -5f, 5f, 15f };
+    static readonly float[] lightZ = { 0f, -3f, 3f };
+
+    readonly TempFolder folder = new("roadwreck-lights-");
+
+    public void Dispose() => folder.Dispose();
+
+    static void Build(Scene scene)
+    {
+        RenderSettings.AmbientMode = AmbientMode.Flat;
+        RenderSettings.AmbientSkyColor = new Color(0.02f, 0.02f, 0.02f);
+        RenderSettings.AmbientIntensity = 1f;
+        RenderSettings.Fog = false;
+        var floor = ModelKit.Lit("Floor", new Color(0.6f, 0.6f, 0.6f), 0f);
+        for (int t = 0; t < tileX.Length; t++)
+        {
+            ModelKit.Part($"Tile {t}", null, Primitives.Plane(TileSize, TileSize, 4), floor, new Vector3(tileX[t], 0f, 0f));
+            for (int l = 0; l < t; l++)
+            {
+                var lamp = SceneObject.Create($"Lamp {t}.{l}", new Vector3(tileX[t], 0.6f, lightZ[l]));
+                lamp.AddComponent<Light>(c =>
+                {
+                    c.Type = LightType.Point;
+                    c.Range = 2.2f;
+                    c.Intensity = 3f;
+                    c.Color = Color.white;
+                });
+            }
+        }
+        var eye = SceneObject.Create("Camera", new Vector3(0f, CameraHeight, 0f));
+        eye.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        eye.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = FieldOfView;
+            c.NearClipPlane = 0.5f;
+            c.FarClipPlane = 100f;
+            c.ClearFlags = CameraClearFlags.SolidColor;
+            c.ClearColor = Color.black;
+        });
+    }
+
+    /// <summary>Where a floor point shows in the picture, looking straight down with +x right and +z up.</summary>
+    static (int x, int y) OnScreen(float x, float z)
+    {
+        float halfH = CameraHeight * MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        float halfW = halfH * Width / Height;
+        return ((int)((0.5f + x / (2f * halfW)) * Width), (int)((0.5f - z / (2f * halfH)) * Height));
+    }
+
+    [DisplayFact]
+    public void Every_light_reaching_a_tile_lights_it_whatever_their_number()
+    {
+        GameProcess.RequireDisplay();
+        var shot = folder["lights.png"];
+        SceneLoader.Register(SceneName, Build);
+        var backend = new DesktopBackend();
+        var host = new EngineHost(backend);
+        SceneLoader.LoadNow(SceneName);
+        // Every light counts: the highest quality level hands a draw all eight.
+        QualitySettings.SetQualityLevel(QualitySettings.Count - 1);
+        int code;
+        try { code = backend.Run(host, new DesktopOptions { Width = Width, Height = Height, Resizable = false, MaxFrames = 4, ScreenshotPath = shot }); }
+        finally { QualitySettings.Reset(); }
+        Assert.Equal(0, code);
+        var pic = Picture.Load(shot);
+
+        for (int t = 0; t < tileX.Length; t++)
+        {
+            for (int l = 0; l < t; l++)
+            {
+                var (x, y) = OnScreen(tileX[t], lightZ[l]);
+                var under = pic.At(x, y);
+                Assert.True(under.X > 0.3f, $"light {l + 1} of {t} on tile {t} leaves the floor dark: {under}");
+            }
+            // Half-way between the lamps and the tile's edge nothing reaches.
+            var (dx, dy) = OnScreen(tileX[t] + 3.8f, -4.2f);
+            Assert.True(pic.At(dx, dy).X < 0.08f, $"tile {t} is lit where no light reaches: {pic.At(dx, dy)}");
+        }
+        var (cx, cy) = OnScreen(tileX[0], 0f);
+        Assert.True(pic.At(cx, cy).X < 0.08f, $"the tile no light reaches is lit: {pic.At(cx, cy)}");
+    }
+}
