@@ -64,7 +64,8 @@ public sealed class DayRunTests : IDisposable
         float before = float.Parse(health[2], System.Globalization.CultureInfo.InvariantCulture);
         float after = float.Parse(health[4], System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(before - after >= 10f && (before - after) % 10f == 0f, $"the beam took {before - after}");
-        Assert.Contains(lines, l => l.EndsWith("(stand-in shot)", StringComparison.Ordinal));
+        Assert.Contains("took: pistol", lines);
+        Assert.Contains(lines, l => l.StartsWith("shot: saucer hit for 25, ", StringComparison.Ordinal));
 
         EnginePreferences.SetBackend(new FilePreferencesBackend(Path.Combine(data, EnginePreferences.FileName)));
         PlayerDataStore.Reset();

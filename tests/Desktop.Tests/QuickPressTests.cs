@@ -68,11 +68,14 @@ public sealed class QuickPressTests
         DesktopInput.Sample();
     }
 
-    /// <summary>Waits until the server has handled the fake events and delivered them to the window.</summary>
+    /// <summary>
+    /// Waits until the server has handled the fake events and delivered them to the window (generously: on a
+    /// loaded machine the window's connection can lag the test's by well over 100 ms).
+    /// </summary>
     static void Settle(IntPtr display)
     {
         X11.XSync(display, 0);
-        Thread.Sleep(100);
+        Thread.Sleep(500);
     }
 
     static class X11

@@ -67,6 +67,14 @@ public static class Sounds
     public static AudioClip Reload => Get("reload", () => Make("reload", 0.6f, (t, n) =>
         Click(t - 0.02f, 1500f, 0.05f) * 0.6f + Click(t - 0.35f, 2200f, 0.04f) * 0.7f + (t > 0.1f && t < 0.3f ? 0.08f * n.Next() : 0f)));
 
+    /// <summary>The magazine seated: a dull knock and a latch.</summary>
+    public static AudioClip Reload2 => Get("reload.2", () => Make("reload.2", 0.3f, (t, n) =>
+        Click(t - 0.01f, 420f, 0.09f) * 0.8f + Click(t - 0.12f, 2600f, 0.03f) * 0.6f + (t < 0.05f ? 0.1f * n.Next() : 0f)));
+
+    /// <summary>The slide racked: a scrape back and a snap forward.</summary>
+    public static AudioClip Slide => Get("slide", () => Make("slide", 0.35f, (t, n) =>
+        (t > 0.02f && t < 0.14f ? 0.22f * n.HighPassed(0.6f) : 0f) + Click(t - 0.17f, 1900f, 0.05f) * 0.8f + Click(t - 0.18f, 700f, 0.06f) * 0.5f));
+
     public static AudioClip EmptyClick => Get("empty", () => Make("empty", 0.08f, (t, n) => Click(t, 3000f, 0.04f) * 0.6f));
 
     // Creatures and the saucer ---------------------------------------------------------------------

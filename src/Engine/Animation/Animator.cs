@@ -15,6 +15,7 @@ public sealed class Animator : Behaviour
     float stateTime;
     float transitionLeft;
     bool warnedMissing;
+    bool entered;
 
     /// <summary>The controller; assigning one starts its default state with its default parameter values.</summary>
     public AnimatorController? Controller
@@ -128,7 +129,9 @@ public sealed class Animator : Behaviour
     internal void Step(float dt)
     {
         if (current is null) return;
-        float before = NormalizedTime;
+        // The first step in a state also passes its start, so an event at 0 fires on every entry.
+        float before = entered ? -1e-6f : NormalizedTime;
+        entered = false;
         stateTime += MathF.Max(0f, dt * Speed * current.Speed);
         if (!current.Loop) stateTime = MathF.Min(stateTime, current.Length);
         if (transitionLeft > 0f) transitionLeft = MathF.Max(0f, transitionLeft - dt);
@@ -204,6 +207,7 @@ public sealed class Animator : Behaviour
         current = s;
         stateTime = 0f;
         transitionLeft = fade;
+        entered = true;
         StateChanged?.Invoke(s.Name);
     }
 

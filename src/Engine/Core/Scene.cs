@@ -30,6 +30,9 @@ public sealed partial class Scene
     /// <summary>True while the scene's builder runs (creation steps wait until it is done).</summary>
     public bool IsBuilding => deferral > 0;
 
+    /// <summary>True while the scene is being torn down (its components' disable and destroy callbacks run).</summary>
+    public bool IsUnloading { get; private set; }
+
     internal int RootIndex(SceneObject o) => roots.IndexOf(o);
     internal void AddRoot(SceneObject o) => roots.Add(o);
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
@@ -281,6 +284,7 @@ public sealed partial class Scene
     /// <summary>Tears every object down (disable, then destroy callbacks) and shuts the systems down.</summary>
     internal void Unload()
     {
+        IsUnloading = true;
         foreach (var root in roots.ToArray()) TearDown(root);
         roots.Clear();
         Routines.Clear();

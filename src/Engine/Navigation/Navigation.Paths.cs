@@ -118,10 +118,14 @@ public sealed partial class Navigation
         int best = start;
         float bestH = Heuristic(sx, sz, gx, gz);
         bool found = false;
+        // A goal that cannot be reached would otherwise flood the whole grid: past the budget the search
+        // settles for the nearest cell seen.
+        int budget = Math.Max(1, Settings.MaxSearchCells), expanded = 0;
         while (open.TryDequeue(out int cur, out _))
         {
             if (closed[cur] && stamp[cur] == search) continue;
             closed[cur] = true;
+            if (++expanded > budget) break;
             if (cur == goal) { found = true; best = cur; break; }
             int cx = cur % g.Width, cz = cur / g.Width;
             float h = Heuristic(cx, cz, gx, gz);

@@ -17,6 +17,9 @@ public sealed class NavigationSettings
     public float StepHeight { get; set; } = 0.4f;
     /// <summary>Layers whose static colliders count as ground or obstacles.</summary>
     public int LayerMask { get; set; } = Layers.DefaultRaycastLayers;
+
+    /// <summary>Cells one path search may expand before it settles for the nearest cell it reached (an unreachable goal stops here).</summary>
+    public int MaxSearchCells { get; set; } = 8192;
     /// <summary>Limit of the baked area (null: the extent of the static colliders and terrains).</summary>
     public (Vector3 min, Vector3 max)? Area { get; set; }
 }

@@ -52,16 +52,16 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// After a step, the table follows the pairs it holds. Past a quarter full it grows here, before the engine
-    /// grows it itself at half full (to 16,384 slots at least). Under a thirty-second full for
+    /// grows it itself at half full (to 16,384 slots at least). Under a sixteenth full for
     /// <see cref="PairShrinkDelaySteps"/> steps in a row it shrinks: a scene's first settling, a passing crowd or
-    /// a pile-up shrink it once when they are over, not at every dip. Either way it is left an eighth full.
+    /// a pile-up shrink it once when they are over, not at every dip. Either way it is left at most an eighth full.
     /// </summary>
     void KeepPairTableSized()
     {
         if (resizePairTable is null) return;
         var (slots, count) = jworld.DynamicTree.HashSetInfo;
         int fit = PairSlotsFor(count);
-        if (slots > 4 * fit)
+        if (slots > 2 * fit)
         {
             if (++pairTableOversizedSteps < PairShrinkDelaySteps) return;
         }

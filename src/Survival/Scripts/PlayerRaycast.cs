@@ -76,6 +76,7 @@ public sealed partial class PlayerRaycast : Behaviour
 
     OpenClose? targetOpenClose;
     QuestManager? questManager;
+    WeaponManager? weaponManager;
 
     bool warnedNoCamera;
     string prompt = "";
@@ -126,6 +127,7 @@ public sealed partial class PlayerRaycast : Behaviour
         eatSystem = GetComponent<EatSystems>();
         healthSystem = GetComponent<HealthSystems>();
         questManager = Scene.FindObjectOfType<QuestManager>();
+        weaponManager = Scene.FindObjectOfType<WeaponManager>();
 
         if (!interactText.IsAlive()) Log.Warning("PlayerRaycast: no prompt text; prompts are not shown");
     }
@@ -141,6 +143,7 @@ public sealed partial class PlayerRaycast : Behaviour
         if (!CastAim(out var target))
         {
             ResetInteraction();
+            WeaponKeys();
             return;
         }
 
@@ -175,18 +178,21 @@ public sealed partial class PlayerRaycast : Behaviour
                 break;
 
             case "pistol":
+                if (!weaponManager.IsAlive()) weaponManager = Scene.FindObjectOfType<WeaponManager>();
                 SetPrompt("Take a gun");
                 ShowButton(mobileActionButton, true);
                 if (act) TakeWeapon(target, 0);
                 break;
 
             case "rifle":
+                if (!weaponManager.IsAlive()) weaponManager = Scene.FindObjectOfType<WeaponManager>();
                 SetPrompt("Take a vending machine");
                 ShowButton(mobileActionButton, true);
                 if (act) TakeWeapon(target, 2);
                 break;
 
             case "shotgun":
+                if (!weaponManager.IsAlive()) weaponManager = Scene.FindObjectOfType<WeaponManager>();
                 SetPrompt("Get a shotgun");
                 ShowButton(mobileActionButton, true);
                 if (act) TakeWeapon(target, 1);
@@ -208,6 +214,16 @@ public sealed partial class PlayerRaycast : Behaviour
                 ResetInteraction();
                 break;
         }
+        WeaponKeys();
+    }
+
+    /// <summary>Keys 1, 2 and 3 of the main row select (or put away) the pistol, the shotgun and the rifle.</summary>
+    void WeaponKeys()
+    {
+        if (isMobile || !weaponManager.IsAlive()) return;
+        if (Input.GetKeyDown(Key.Alpha1)) weaponManager.ActivateWeapon(0);
+        if (Input.GetKeyDown(Key.Alpha2)) weaponManager.ActivateWeapon(1);
+        if (Input.GetKeyDown(Key.Alpha3)) weaponManager.ActivateWeapon(2);
     }
 
     /// <summary>The on-screen action button: while carrying, install or drop; while aiming, act on a pick-up
@@ -263,11 +279,35 @@ public sealed partial class PlayerRaycast : Behaviour
         ShowButton(mobileUseButton, false);
     }
 
-    // Weapon pick-ups need the weapon slots; without a weapon manager E leaves them where they are.
-    void TakeWeapon(SceneObject pickup, int slot) { }
+    // Without a weapon manager E leaves a weapon pick-up where it is.
+    void TakeWeapon(SceneObject pickup, int slot)
+    {
+        if (!weaponManager.IsAlive()) return;
+        weaponManager.AddWeapon(slot);
+        weaponManager.ActivateWeapon(slot);
+        Destroy(pickup);
+        SetPrompt(slot switch
+        {
+            0 => "The gun has been added",
+            2 => "AK-47 added",
+            _ => "Shotgun added",
+        });
+        if (slot == 1)
+        {
+            if (!questManager.IsAlive()) questManager = Scene.FindObjectOfType<QuestManager>();
+            if (questManager.IsAlive()) questManager.CompleteQuest(QuestManager.ShotgunQuest);
+        }
+    }
 
-    // Ammunition boxes need a gun to receive the rounds; without one E leaves them where they are.
-    void TakeAmmo(SceneObject box) { }
+    // A box without an AmmoGun naming its gun is left where it is.
+    void TakeAmmo(SceneObject box)
+    {
+        var ammo = box.GetComponent<AmmoGun>();
+        if (!ammo.IsAlive() || !ammo.gun.IsAlive()) return;
+        ammo.gun.AddAmmo(ammo.addAmmo);
+        Destroy(box);
+        SetPrompt("Ammo added");
+    }
 
     void OpenChest(SceneObject chest)
     {

@@ -201,8 +201,44 @@ public sealed partial class VKT_WheelCollider : VKT_Core
             }
             if (entry.deflate) onDeflatingGround = true;
         }
-        // Terrain grounds by splat layer need the scene manager's terrain data; until it gathers them a
-        // terrain counts as the default ground, entry 0.
+        if (!found) groundIndex = TerrainGroundIndex(material);
+    }
+
+    /// <summary>
+    /// The ground entry of the dominant splat layer under the wheel on a terrain with this material; 0 until
+    /// the scene manager has gathered the terrains, or with no matching entry.
+    /// </summary>
+    int TerrainGroundIndex(PhysicsMaterial material)
+    {
+        var manager = VKTSceneManager;
+        var terrains = manager.terrains;
+        var entries = GroundMaterials?.terrainFrictions;
+        if (!manager.terrainsInitialized || terrains is null || entries is null) return 0;
+        var p = Transform.Position;
+        foreach (var entry in entries)
+        {
+            if (entry is null || !ReferenceEquals(entry.groundMaterial, material)) continue;
+            VKT_SceneManager.Terrains? data = null;
+            foreach (var t in terrains)
+                if (t is not null && ReferenceEquals(t.terrainCollider, material)) { data = t; break; }
+            if (data?.terrain is not { } terrain || !terrain.IsAlive()) continue;
+            var origin = terrain.Transform.Position;
+            var size = terrain.Size;
+            int column = (int)((p.X - origin.X) / size.X * data.alphamapWidth);
+            int row = (int)((p.Z - origin.Z) / size.Z * data.alphamapHeight);
+            int layer = 0;
+            var map = data.mSplatmapData;
+            // Outside the map the wheel keeps the first layer.
+            if (data.mNumTextures > 0 && (uint)row < (uint)map.GetLength(0) && (uint)column < (uint)map.GetLength(1))
+            {
+                float best = 0f;
+                for (int l = 0; l < map.GetLength(2); l++)
+                    if (map[row, column, l] > best) { best = map[row, column, l]; layer = l; }
+            }
+            var indexes = entry.splatmapIndexes;
+            return (uint)layer < (uint)indexes.Length && indexes[layer] is { } ix ? ix.index : 0;
+        }
+        return 0;
     }
 
     /// <summary>The ground-material entry under the wheel, or null when the record has none.</summary>

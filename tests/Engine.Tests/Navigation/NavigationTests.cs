@@ -15,6 +15,22 @@ public class NavigationTests
         wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(10f, 2f, 1f));
     }
 
+    [Theory]
+    [InlineData(8192, true)]
+    [InlineData(12, false)]
+    public void A_search_stops_at_its_cell_budget_with_the_nearest_cell_it_reached(int budget, bool reachesGoal)
+    {
+        using var host = new SimulationHost();
+        host.Load("yard", Yard);
+        host.Step();
+        var nav = host.Scene.GetSystem<Roadwreck.Engine.Navigation>();
+        nav.Settings.MaxSearchCells = budget;
+        var corners = new List<Vector3>();
+        var goal = new Vector3(0f, 0f, 6f);
+        Assert.True(Roadwreck.Engine.Navigation.CalculatePath(new Vector3(0f, 0f, -6f), goal, corners));
+        Assert.Equal(reachesGoal, Vector3.Distance(corners[^1], goal) < 0.5f);
+    }
+
     [Fact]
     public void An_agent_walks_round_an_obstacle_to_its_destination()
     {

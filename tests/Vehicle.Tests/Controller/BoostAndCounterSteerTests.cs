@@ -81,4 +81,37 @@ public class BoostAndCounterSteerTests
         Assert.InRange(car.turboBoost, 25f, 29.5f);
         Assert.Equal(0, Log.ErrorCount);
     }
+
+    // Revving in neutral, full throttle for 5 s: the limiter cuts the gas from 0.985 × 7000 = 6895 rpm, and a fitted turbo spools up
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Revving_in_neutral_meets_the_rev_limiter_and_spools_a_fitted_turbo(bool limiter, bool turbo)
+    {
+        using var host = new SimulationHost();
+        var car = TestCar.Load(host, m =>
+        {
+            m.overrideBehavior = true;
+            m.useRevLimiter = limiter;
+            m.useTurbo = turbo;
+        }, ground: true);
+        host.Step();
+        car.OverrideInputs(new VKT_Inputs { throttleInput = 1f });
+        car.NGear = true;
+        float highest = 0f;
+        bool cut = false;
+        for (int i = 0; i < 300; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, car.engineRPM);
+            cut |= car.cutGas;
+        }
+
+        Assert.Equal(limiter, cut);
+        if (limiter) Assert.InRange(highest, 6895f, 6960f);
+        else Assert.True(highest > 6990f, $"{highest:F0} rpm");
+        // Full throttle and the rev limit make a boost of 30; without a turbo there is none.
+        if (turbo) Assert.InRange(car.turboBoost, 25f, 30f);
+        else Assert.Equal(0f, car.turboBoost);
+    }
 }

@@ -144,12 +144,13 @@ public class GearboxTests
         using var host = new SimulationHost();
         var car = TestCar.Load(host);
         host.Advance(0.1f);
+        // An upgrade writes the peak torque; the next physics steps pick it up.
         car.maxEngineTorque = 400f;
-        car.TorqueCurveUpkeep();
+        host.Advance(0.05f);
         Assert.Equal(400f, car.engineTorqueCurve.Evaluate(5500f), 3);
 
         var stored = car.engineTorqueCurve;
-        car.TorqueCurveUpkeep();
+        host.Advance(0.05f);
         Assert.Same(stored, car.engineTorqueCurve);
     }
 

@@ -105,26 +105,36 @@ public class AssistTrackTests(ITestOutputHelper output)
         Assert.True(with.turned < 0.8f * without.turned);
     }
 
-    // Sliding sideways (heading +z): toward +x the right-hand wheels are braked, toward -x the left-hand ones
+    // Sliding sideways at 8 m/s (heading +z), with (brake, handbrake) -> brake torque on FL, FR, RL, RR (-1: the ESP's own).
+    // Each axle slides at about atan(8 / 1) = 1.45 rad a wheel, 2.9 an axle: ESP brakes with 2000 × 0.25 × 2.9 = 1450 N·m,
+    // less as the slide slows, on the side the car slides toward; a driver's pedal or handbrake takes over from it.
     [Theory]
-    [InlineData(8f)]
-    [InlineData(-8f)]
-    public void ESP_brakes_the_wheels_on_the_side_the_car_slides_toward(float sideways)
+    [InlineData(8f, 0f, 0f, 0f, -1f, 0f, -1f)]
+    [InlineData(-8f, 0f, 0f, -1f, 0f, -1f, 0f)]
+    [InlineData(8f, 1f, 0f, 2000f, 2000f, 1500f, 1500f)]
+    [InlineData(8f, 0f, 1f, 0f, 0f, 2000f, 2000f)]
+    public void ESP_brakes_the_wheels_on_the_side_the_car_slides_toward_unless_the_driver_brakes(
+        float sideways, float brake, float handbrake, float fl, float fr, float rl, float rr)
     {
         using var track = new DriveTrack();
         var car = track.Car;
+        track.Set(0f, brake, 0f, handbrake);
         track.Body.Velocity = new Vector3(sideways, 0f, 0f);
         track.Drive(() => false, 0.06f);
 
-        float Brake(VKT_WheelCollider? w) => w!.WheelCollider!.BrakeTorque;
-        var (leading, trailing) = sideways > 0f
-            ? (new[] { car.FrontRightWheelCollider, car.RearRightWheelCollider }, new[] { car.FrontLeftWheelCollider, car.RearLeftWheelCollider })
-            : (new[] { car.FrontLeftWheelCollider, car.RearLeftWheelCollider }, new[] { car.FrontRightWheelCollider, car.RearRightWheelCollider });
-        output.WriteLine($"slips front {car.frontSlip:F2} rear {car.rearSlip:F2}; brakes FL {Brake(car.FrontLeftWheelCollider):F0} FR {Brake(car.FrontRightWheelCollider):F0} RL {Brake(car.RearLeftWheelCollider):F0} RR {Brake(car.RearRightWheelCollider):F0}");
+        output.WriteLine($"slips front {car.frontSlip:F2} rear {car.rearSlip:F2}");
         Assert.True(car.underSteering && car.overSteering);
-        // Each axle slides at about atan(8 / 1) = 1.45 rad a wheel, 2.9 an axle: 2000 × 0.25 × 2.9 = 1450 N·m, less as the slide slows.
-        Assert.All(leading, w => Assert.InRange(Brake(w), 1000f, 1500f));
-        Assert.All(trailing, w => Assert.Equal(0f, Brake(w)));
+        void Check(VKT_WheelCollider? wheel, float expected)
+        {
+            float torque = wheel!.WheelCollider!.BrakeTorque;
+            output.WriteLine($"{wheel.Name}: {torque:F0} N·m");
+            if (expected < 0f) Assert.InRange(torque, 1000f, 1500f);
+            else Assert.Equal(expected, torque, 1);
+        }
+        Check(car.FrontLeftWheelCollider, fl);
+        Check(car.FrontRightWheelCollider, fr);
+        Check(car.RearLeftWheelCollider, rl);
+        Check(car.RearRightWheelCollider, rr);
     }
 
     [Fact]
@@ -197,7 +207,7 @@ public class AssistTrackTests(ITestOutputHelper output)
         float none = Run(_ => { }, WorstDive);
         float bars = Run(c => c.antiRollVertical = 5000f, WorstDive);
         output.WriteLine($"worst nose dive: {bars:F2} deg with side bars of 5000, {none:F2} deg without");
-        Assert.True(bars < 0.9f * none);
+        Assert.True(bars < 0.65f * none);
     }
 
     [Fact]

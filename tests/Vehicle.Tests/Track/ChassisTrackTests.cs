@@ -149,6 +149,34 @@ public class ChassisTrackTests(ITestOutputHelper output)
         Assert.True(grass.yawRate < 0.8f * asphalt.yawRate);
     }
 
+    [Fact]
+    public void Sharp_ground_flattens_the_tyres_that_touch_it()
+    {
+        using var track = new DriveTrack();
+        var car = track.Car;
+        // The grass entry of the record the wheels read, made sharp for this test.
+        var grass = VKT_Core.GroundMaterials!.frictions[1];
+        grass.deflate = true;
+        try
+        {
+            track.Settle(0.5f);
+            Assert.All(car.AllWheelColliders, w => Assert.False(w.Deflated));
+
+            // Onto the grass strip: every tyre goes flat, to 0.8 of its 0.34 m.
+            track.PlaceAt(new Vector3(200f, 0.2f, -140f), Quaternion.Identity);
+            track.Settle(1f);
+            Assert.All(car.AllWheelColliders, w =>
+            {
+                Assert.True(w.Deflated);
+                Assert.Equal(0.8f * 0.34f, w.WheelCollider!.Radius, 3);
+            });
+        }
+        finally
+        {
+            grass.deflate = false;
+        }
+    }
+
     // Ground -> drive torque left of 400 N·m at a forward slip of 0.4: asphalt allows 0.25 of slip, so traction control
     // cuts by (1 - 0.4 × 0.5)² = 0.64; grass allows 0.5 and leaves it whole
     [Theory]
@@ -238,6 +266,27 @@ public class ChassisTrackTests(ITestOutputHelper output)
         output.WriteLine($"first gear: top {top:F1} km/h (gear top {car.gears![0].maxSpeed} km/h)");
         Assert.Equal(63, car.gears![0].maxSpeed);
         Assert.InRange(top, 58f, 64.5f);
+    }
+
+    [Fact]
+    public void Without_automatic_reverse_a_brake_held_from_speed_stops_the_car_and_reverses_only_after_a_release()
+    {
+        using var track = new DriveTrack();
+        var car = track.Car;
+        car.autoReverse = false;
+        track.SpeedUpTo(30f);
+        track.Set(0f, 1f, 0f, 0f);
+        track.Host.Advance(4f);
+        output.WriteLine($"held brake: {car.speed:F1} km/h, direction {car.direction}");
+        Assert.True(car.speed < 1f);
+        Assert.Equal(1, car.direction);
+
+        // Let go at a standstill, press again: now it goes into reverse.
+        track.Set(0f, 0f, 0f, 0f);
+        track.Host.Advance(0.2f);
+        track.Set(0f, 1f, 0f, 0f);
+        track.Host.Advance(1f);
+        Assert.Equal(-1, car.direction);
     }
 
     [Fact]

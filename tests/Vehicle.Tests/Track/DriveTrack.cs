@@ -17,6 +17,8 @@ internal sealed class DriveTrack : IDisposable
     public DriveTrack()
     {
         SceneCatalog.RegisterAll();
+        // The scene links its grass to the ground record; the wheels must read that same record.
+        VKT_Core.ForgetRecords();
         Host.Load(DriveScene.Name);
         Car = Host.Find<VKT_Motrane>() ?? throw new InvalidOperationException("The track has no car.");
         Body = Car.Rigid ?? throw new InvalidOperationException("The car has no body.");

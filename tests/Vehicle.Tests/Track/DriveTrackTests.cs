@@ -136,7 +136,7 @@ public class DriveTrackTests(ITestOutputHelper output)
     {
         using var track = new DriveTrack();
         var car = track.Car;
-        var camera = track.Host.Find<VKT_CarCamera>()!;
+        var camera = track.Host.Find<VKT_Camera>()!;
         track.Set(1f, 0f, 0.3f, 0f);
         track.Host.Advance(6f);
 

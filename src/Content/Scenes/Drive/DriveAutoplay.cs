@@ -80,7 +80,7 @@ public static class DriveAutoplay
 
     static float CameraDistance(VKT_Motrane car)
     {
-        var camera = Scene.FindObjectOfType<VKT_CarCamera>();
+        var camera = Scene.FindObjectOfType<VKT_Camera>();
         return camera.IsAlive() ? Vector3.Distance(camera.Transform.Position, car.Transform.Position) : float.NaN;
     }
 

@@ -44,6 +44,7 @@ public static class DriveScene
         Ramp();
 
         var car = DriveCar.Build(Start, Quaternion.Identity);
+        new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>();
         ChaseCamera(car);
         new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();
     }
@@ -136,6 +137,6 @@ public static class DriveScene
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = car.Transform.Position + new Vector3(0f, 2.2f, -6.5f);
         camera.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClipPlane = 3000f; });
-        camera.AddComponent<VKT_CarCamera>(c => c.target = car);
+        camera.AddComponent<VKT_Camera>(c => c.target = car);
     }
 }

@@ -95,6 +95,10 @@ static class DayAutoplay
 
             foreach (var _ in StandInTheBeam()) yield return null;
             if (Failed()) yield break;
+            // The pistol from the deck by the start, to shoot the saucer with.
+            foreach (var _ in TakeWeapon("PistolPickup", "Take a gun", 0)) yield return null;
+            if (Failed()) yield break;
+            run.Say("took: pistol");
             foreach (var _ in ShootDown()) yield return null;
             if (Failed()) yield break;
 
@@ -179,10 +183,11 @@ static class DayAutoplay
                 // Fire while it hovers over a waypoint, so it falls onto open ground.
                 if (!Aim(ufo.Transform.Position) || !ufo.IsWaiting) { yield return false; continue; }
                 // The pistol's trigger: the button goes down, the shot flies along the view.
+                int hp = ufo.CurrentHP;
                 InputFeed.SetMouseButton(0, true);
-                if (StandInShot.Fire(hub!.raycastCamera!) is not null) run.Say($"shot: saucer hit for {StandInShot.Damage}, {ufo.CurrentHP} left (stand-in shot)");
                 yield return false;
                 InputFeed.SetMouseButton(0, false);
+                if (ufo.CurrentHP < hp) run.Say($"shot: saucer hit for {hp - ufo.CurrentHP}, {ufo.CurrentHP} left");
                 for (int i = 0; i < 15; i++)
                 {
                     Aim(ufo.Transform.Position);

@@ -144,6 +144,23 @@ abstract class WalkingRun(AutoplayRun run)
         for (int i = 0; i < 20; i++) yield return false;
     }
 
+    /// <summary>Walks to the weapon pick-up named <paramref name="pickupName"/> and takes it with E (its prompt
+    /// <paramref name="promptTerm"/>), until the weapon manager holds slot <paramref name="slot"/>.</summary>
+    protected IEnumerable<bool> TakeWeapon(string pickupName, string promptTerm, int slot)
+    {
+        var weapons = Scene.FindObjectOfType<WeaponManager>();
+        var pickup = Scene.Active?.FindByName(pickupName);
+        if (!weapons.IsAlive() || pickup is null)
+        {
+            failure = $"no weapon manager or no {pickupName} in the game";
+            yield break;
+        }
+        foreach (var _ in WalkTo(pickup.Transform.Position, 1.3f, "the " + pickupName)) yield return false;
+        if (failure is not null) yield break;
+        foreach (var _ in AimAndPress(() => pickup.Transform.Position, () => hub!.PromptTerm == promptTerm,
+                     () => weapons.CurrentWeaponIndex == slot, "taking the " + pickupName)) yield return false;
+    }
+
     /// <summary>Aims at a point until <paramref name="ready"/>, taps <paramref name="key"/>, and waits for <paramref name="done"/>.</summary>
     protected IEnumerable<bool> AimAndPress(Func<Vector3> point, Func<bool> ready, Func<bool> done, string what, Key key = Key.E)
     {

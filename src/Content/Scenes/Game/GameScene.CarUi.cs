@@ -113,7 +113,7 @@ public static partial class GameScene
             c.ClearFlags = CameraClearFlags.SolidColor;
             c.ClearColor = new Color(0.62f, 0.74f, 0.86f);
         });
-        o.AddComponent<VKT_CarCamera>(c => c.target = car);
+        o.AddComponent<VKT_Camera>(c => c.target = car);
         o.SetActive(false);
         return o;
     }

@@ -63,6 +63,8 @@ public static partial class GameScene
         };
         BuildCarAndParts(scene, refs);
         BuildSaucer(refs, BuildSky(scene, refs));
+        BuildWeapons(refs);
+        BuildZombies(scene, refs);
         // Last, so trees and rocks keep clear of everything placed before them.
         BuildObstacles(scene, terrain);
     }

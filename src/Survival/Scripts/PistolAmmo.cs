@@ -1,0 +1,8 @@
+using Roadwreck.Engine;
+
+namespace Roadwreck.Survival;
+
+/// <summary>A marker with no fields and no behaviour.</summary>
+public sealed class PistolAmmo : Behaviour
+{
+}
