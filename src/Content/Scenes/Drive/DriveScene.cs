@@ -47,6 +47,7 @@ public static class DriveScene
         new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>();
         ChaseCamera(car);
         new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();
+        if (PlatformServices.IsMobile) DriveTouchScreen.Build();
     }
 
     /// <summary>Points the ground record's second entry (the soft ground) at the grass material; entry 0 is every other ground.</summary>
