@@ -1,0 +1,74 @@
+using System.Collections;
+using Roadwreck.Engine;
+using Roadwreck.Sky;
+
+namespace Roadwreck.Content.Scenes;
+
+/// <summary>
+/// The unattended weather run: a new game held in the morning, then timed changes clear → rain → storm → snow →
+/// clear, each waited out; after each it checks that the sun light follows the weather (dimmer under rain and
+/// storm than under a clear sky) and, with --screenshot, saves a picture beside the last frame.
+/// </summary>
+static class WeatherAutoplay
+{
+    [Autoplay("weather")]
+    static IEnumerator Run(AutoplayRun run) => new WeatherRun(run).Play();
+
+    sealed class WeatherRun(AutoplayRun run) : WalkingRun(run)
+    {
+        static readonly int[] order = { 2, 3, 4, 0 };
+
+        NimbraCoreSystem? core;
+        Light? sun;
+
+        public IEnumerator Play()
+        {
+            foreach (var _ in EnterGame()) yield return null;
+            if (Stop()) yield break;
+            core = Scene.FindObjectOfType<NimbraCoreSystem>();
+            sun = Scene.Active?.FindByName("Sun")?.GetComponent<Light>();
+            if (!core.IsAlive() || !sun.IsAlive())
+            {
+                run.Fail("no sky core or sun light in the game");
+                yield break;
+            }
+            var weather = core.weatherSystem;
+            var clock = core.timeSystem;
+            float clearLight = sun.Intensity;
+            run.Say($"weather: now {GameScene.WeatherNames[weather.globalWeatherIndex]} at {clock.GetTimeOfDayString()} light={clearLight:0.00}");
+            Picture(GameScene.WeatherNames[weather.globalWeatherIndex]);
+
+            foreach (int next in order)
+            {
+                string from = GameScene.WeatherNames[weather.globalWeatherIndex], to = GameScene.WeatherNames[next];
+                weather.SetGlobalWeather(next);
+                if (!weather.isWeatherChanging)
+                {
+                    run.Fail($"the change {from} -> {to} did not start");
+                    yield break;
+                }
+                run.Say($"weather: {from} -> {to} over {GameScene.WeatherTransitionTime:0} s");
+                foreach (var _ in WaitFor(() => !weather.isWeatherChanging, $"the change to {to}")) yield return null;
+                if (Stop()) yield break;
+                for (int i = 0; i < 3; i++) yield return null;
+                float shown = sun.Intensity;
+                run.Say($"weather: now {to} at {clock.GetTimeOfDayString()} light={shown:0.00}");
+                Picture(to);
+                bool wet = to is "rain" or "storm";
+                if (!float.IsFinite(shown) || (wet && shown >= clearLight * 0.8f) || (to == "clear" && MathF.Abs(shown - clearLight) > 0.05f * clearLight))
+                {
+                    run.Fail($"the sun light reads {shown:0.00} under {to} (clear sky {clearLight:0.00})");
+                    yield break;
+                }
+            }
+            run.Finish(0);
+        }
+
+        void Picture(string suffix)
+        {
+            if (run.ScreenshotPath is not { } path) return;
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+            ScreenCapture.Request(Path.Combine(dir, Path.GetFileNameWithoutExtension(path) + "-" + suffix + ".png"));
+        }
+    }
+}
