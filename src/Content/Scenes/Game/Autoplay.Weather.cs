@@ -7,7 +7,7 @@ namespace Roadwreck.Content.Scenes;
 /// <summary>
 /// The unattended weather run: a new game held in the morning, then timed changes clear → rain → storm → snow →
 /// clear, each waited out; after each it checks that the sun light follows the weather (dimmer under rain and
-/// storm than under a clear sky) and, with --screenshot, saves a picture beside the last frame.
+/// storm than under a clear sky, under thicker clouds) and, with --screenshot, saves a picture beside the last frame.
 /// </summary>
 static class WeatherAutoplay
 {
@@ -19,6 +19,7 @@ static class WeatherAutoplay
         static readonly int[] order = { 2, 3, 4, 0 };
 
         NimbraCoreSystem? core;
+        NimbraSkyRenderer? sky;
         Light? sun;
 
         public IEnumerator Play()
@@ -27,19 +28,22 @@ static class WeatherAutoplay
             if (Stop()) yield break;
             core = Scene.FindObjectOfType<NimbraCoreSystem>();
             sun = Scene.Active?.FindByName("Sun")?.GetComponent<Light>();
-            if (!core.IsAlive() || !sun.IsAlive())
+            sky = Scene.FindObjectOfType<NimbraSkyRenderer>();
+            if (!core.IsAlive() || !sun.IsAlive() || !sky.IsAlive())
             {
-                run.Fail("no sky core or sun light in the game");
+                run.Fail("no sky core, sky renderer or sun light in the game");
                 yield break;
             }
             var weather = core.weatherSystem;
             var clock = core.timeSystem;
-            float clearLight = sun.Intensity;
-            run.Say($"weather: now {GameScene.WeatherNames[weather.globalWeatherIndex]} at {clock.GetTimeOfDayString()} light={clearLight:0.00}");
+            float clearLight = sun.Intensity, clearClouds = sky.dynamicCloudDensity;
+            run.Say($"weather: now {GameScene.WeatherNames[weather.globalWeatherIndex]} at {clock.GetTimeOfDayString()} light={clearLight:0.00} clouds={clearClouds:0.00}");
             Picture(GameScene.WeatherNames[weather.globalWeatherIndex]);
 
+            int step = 0;
             foreach (int next in order)
             {
+                step++;
                 string from = GameScene.WeatherNames[weather.globalWeatherIndex], to = GameScene.WeatherNames[next];
                 weather.SetGlobalWeather(next);
                 if (!weather.isWeatherChanging)
@@ -52,12 +56,18 @@ static class WeatherAutoplay
                 if (Stop()) yield break;
                 for (int i = 0; i < 3; i++) yield return null;
                 float shown = sun.Intensity;
-                run.Say($"weather: now {to} at {clock.GetTimeOfDayString()} light={shown:0.00}");
-                Picture(to);
+                float clouds = sky.dynamicCloudDensity;
+                run.Say($"weather: now {to} at {clock.GetTimeOfDayString()} light={shown:0.00} clouds={clouds:0.00}");
+                Picture($"{step}-{to}");
                 bool wet = to is "rain" or "storm";
                 if (!float.IsFinite(shown) || (wet && shown >= clearLight * 0.8f) || (to == "clear" && MathF.Abs(shown - clearLight) > 0.05f * clearLight))
                 {
                     run.Fail($"the sun light reads {shown:0.00} under {to} (clear sky {clearLight:0.00})");
+                    yield break;
+                }
+                if (wet && clouds <= clearClouds + 0.3f)
+                {
+                    run.Fail($"the cloud cover reads {clouds:0.00} under {to} (clear sky {clearClouds:0.00})");
                     yield break;
                 }
             }
