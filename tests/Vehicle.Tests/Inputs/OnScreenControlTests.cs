@@ -8,8 +8,11 @@ using MobileController = Roadwreck.Vehicle.VKT_Settings.MobileController;
 
 namespace Roadwreck.Vehicle.Tests.Inputs;
 
-public class OnScreenControlTests
+public class OnScreenControlTests : IDisposable
 {
+    // The controls' result is shared by the whole process; leave it clean for the next test.
+    public void Dispose() => VKT_MobileButtons.mobileInputs = new VKT_Inputs();
+
     static VKT_UI_Controller Control(string name) => new SceneObject(name).AddComponent<VKT_UI_Controller>();
 
     [Theory]
