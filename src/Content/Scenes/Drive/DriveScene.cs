@@ -35,6 +35,7 @@ public static class DriveScene
     static void Build(Scene scene)
     {
         LinkGroundMaterials();
+        DriveEffects.Link();
 
         Sun();
         Pad();
