@@ -15,7 +15,9 @@ namespace Roadwreck.Bench;
 /// each stage's share of the frame, not the frame rate). Needs a display (run under xvfb-run on a headless
 /// machine). Prints one line per scene: frame rate, median and 99th-percentile frame times, bytes allocated
 /// per measured frame, meshes and triangles drawn in the last measured frame, each stage's share and the
-/// rest of the frame's ("other": simulation, input, sound); the last line is the playing scene's.
+/// rest of the frame's ("other": simulation, input, sound). Unless the software renderer's thread count is
+/// already set (LP_NUM_THREADS), a second process then runs it again on 4 threads; the last line is the
+/// playing scene's on 4 threads.
 /// </summary>
 public sealed class DrawBenchmark : IBenchmark
 {
@@ -121,6 +123,30 @@ public sealed class DrawBenchmark : IBenchmark
             Measure.Line("draw", string.Create(CultureInfo.InvariantCulture,
                 $"scene={run.Scene} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} draws={run.Draws} triangles={run.Triangles} threads={Threads()} {Shares(run)}"), run.Warm);
         }
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is not { Length: > 0 }) RunWithFourThreads();
+    }
+
+    /// <summary>
+    /// The same benchmark again in a fresh process with the software renderer held to 4 threads (what a small
+    /// machine gives); its lines are passed on, so the last line is the playing scene's on 4 threads.
+    /// </summary>
+    static void RunWithFourThreads()
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        // Started as "dotnet Roadwreck.Bench.dll": hand the assembly on as well.
+        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(DrawBenchmark).Assembly.Location);
+        psi.ArgumentList.Add("draw");
+        psi.Environment["LP_NUM_THREADS"] = "4";
+        using var child = Process.Start(psi);
+        if (child is null)
+        {
+            Console.WriteLine("draw: the 4-thread run could not be started");
+            return;
+        }
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) is not null)
+            if (line.StartsWith("draw:", StringComparison.Ordinal)) Console.WriteLine(line);
+        child.WaitForExit();
     }
 
     /// <summary>"share_NAME=F" for each stage that took any time, and "share_other" for the rest of the frame.</summary>

@@ -56,4 +56,10 @@ public sealed class NimbraWeatherProperty
     public Color colorOutput { get => m_colorOutput; set => m_colorOutput = value; }
     /// <summary>Output of Direction and Position properties.</summary>
     public Vector3 vector3Output { get => m_vector3Output; set => m_vector3Output = value; }
+
+    /// <summary>Typed setter of the resolved member target (an Action of float, colour or 3-vector), made at resolve.</summary>
+    internal Delegate? setter;
+
+    /// <summary>A write to the target threw; it was logged once.</summary>
+    internal bool writeFailed;
 }

@@ -13,7 +13,7 @@ public sealed class DayRunTests : IDisposable
     /// <summary>What the run reports, in this order (each the start of one line).</summary>
     static readonly string[] Story =
     {
-        "clock: 06:30 January 01, 2024 Monday", "window open: 08:00", "saucer: arrived", "beam: seized", "beam: health ", "beam: released",
+        "clock: 06:3", "window open: 08:00", "saucer: arrived", "beam: seized", "beam: health ", "beam: released",
         "saucer: down, quest 6 done", "sunset: ", "window closed: 20:00", "day: January 02, 2024 Tuesday (heard: day, minute, hour, timeline)",
         "sunrise: ", "saucer: arrived (day 2)", "clock label: ",
     };
@@ -64,6 +64,8 @@ public sealed class DayRunTests : IDisposable
         float before = float.Parse(health[2], System.Globalization.CultureInfo.InvariantCulture);
         float after = float.Parse(health[4], System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(before - after >= 10f && (before - after) % 10f == 0f, $"the beam took {before - after}");
+        // The clock runs a minute a second from the scene's start: a slow window may show 06:31 by the first read.
+        Assert.Contains(lines, l => l.StartsWith("clock: 06:3", StringComparison.Ordinal) && l.EndsWith(" January 01, 2024 Monday", StringComparison.Ordinal));
         Assert.Contains("took: pistol", lines);
         Assert.Contains(lines, l => l.StartsWith("shot: saucer hit for 25, ", StringComparison.Ordinal));
 

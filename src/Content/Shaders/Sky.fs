@@ -2,7 +2,9 @@
 // Gradient sky with a sun glow. Colours come from the sky material; the sun direction from
 // "_Nimbra_SunDirection" when the sky sets it, else from the scene's sun light. With a moon direction,
 // a star-field matrix, a night amount and planet directions set, it also draws the moon disc, stars that
-// turn with the star field and planets as dots; left unset they draw nothing.
+// turn with the star field and planets as dots; left unset they draw nothing. With a cloud density below 25
+// ("_Nimbra_DynamicCloudDensity": 25 none, 0 full cover) it draws a cloud layer scrolled by
+// "_Nimbra_DynamicCloudDirection" and coloured between the two cloud colours.
 in vec3 viewDir;
 
 uniform vec4 _SkyTint = vec4(0.30, 0.52, 0.86, 1.0);
@@ -20,6 +22,12 @@ uniform vec4 _Planet0 = vec4(0.0);
 uniform vec4 _Planet1 = vec4(0.0);
 uniform vec4 _Planet2 = vec4(0.0);
 uniform vec4 _Planet3 = vec4(0.0);
+
+uniform float _Nimbra_DynamicCloudDensity = 25.0;
+uniform float _Nimbra_DynamicCloudAltitude = 7.5;
+uniform vec4 _Nimbra_DynamicCloudDirection = vec4(0.0);
+uniform vec4 _Nimbra_DynamicCloudColor1 = vec4(1.0);
+uniform vec4 _Nimbra_DynamicCloudColor2 = vec4(1.0);
 
 uniform vec3 sunDir;
 uniform vec3 sunColor;
@@ -42,6 +50,22 @@ float stars(vec3 d)
     if (h < 0.982) return 0.0;
     vec3 star = normalize(cell + 0.5 + (vec3(hash(cell + 1.7), hash(cell + 3.1), hash(cell + 5.3)) - 0.5) * 0.6) * 140.0;
     return smoothstep(0.45, 0.0, length(p - star)) * (0.4 + 0.6 * (h - 0.982) / 0.018);
+}
+
+float noise2(vec2 p)
+{
+    vec2 i = floor(p), f = fract(p);
+    vec2 u = f * f * (3.0 - 2.0 * f);
+    float a = hash(vec3(i, 0.0)), b = hash(vec3(i + vec2(1.0, 0.0), 0.0));
+    float c = hash(vec3(i + vec2(0.0, 1.0), 0.0)), e = hash(vec3(i + vec2(1.0, 1.0), 0.0));
+    return mix(mix(a, b, u.x), mix(c, e, u.x), u.y);
+}
+
+float fbm(vec2 p)
+{
+    float v = 0.0, w = 0.5;
+    for (int i = 0; i < 4; i++) { v += w * noise2(p); p = p * 2.03 + 7.1; w *= 0.5; }
+    return v / 0.9375;
 }
 
 float planet(vec3 d, vec4 p)
@@ -82,6 +106,18 @@ void main()
         float disc = smoothstep(0.99990, 0.99993, cosM);
         float halo = pow(max(cosM, 0.0), 400.0) * 0.25;
         c = mix(c, vec3(0.86, 0.88, 0.95), disc * above) + vec3(0.5, 0.55, 0.7) * halo * _NightAmount * above;
+    }
+    float cover = 1.0 - clamp(_Nimbra_DynamicCloudDensity / 25.0, 0.0, 1.0);
+    if (cover > 0.0 && y > 0.0)
+    {
+        // The layer as a plane over the viewer: lower altitudes look larger; the offset scrolls it.
+        vec2 uv = d.xz / (y + 0.08) * (0.8 / max(_Nimbra_DynamicCloudAltitude, 0.5)) + _Nimbra_DynamicCloudDirection.xy * 40.0;
+        float n = fbm(uv * 3.0);
+        float cloud = smoothstep(1.0 - cover, 1.0 - cover + 0.3, n) * smoothstep(0.0, 0.12, y);
+        // Lit like the sky around them: bright by day, dim at night.
+        float light = clamp(dot(_HorizonColor.rgb, vec3(0.4)) * 1.1, 0.04, 1.0);
+        vec3 cc = mix(_Nimbra_DynamicCloudColor2.rgb, _Nimbra_DynamicCloudColor1.rgb, n) * light;
+        c = mix(c, cc, cloud * _Nimbra_DynamicCloudColor1.a);
     }
     finalColor = vec4(c * _Exposure, 1.0);
 }

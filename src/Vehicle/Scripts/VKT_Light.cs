@@ -1,6 +1,6 @@
 namespace Roadwreck.Vehicle;
 
 /// <summary>A light of a car; it finds its car through the common base and follows the car's light state.</summary>
-public sealed class VKT_Light : VKT_Core
+public sealed partial class VKT_Light : VKT_Core
 {
 }

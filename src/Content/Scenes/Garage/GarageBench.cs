@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text;
+using Roadwreck.Engine;
+using Roadwreck.Vehicle;
+using Api = Roadwreck.Vehicle.VKT_Customization_API;
+
+namespace Roadwreck.Content.Scenes;
+
+/// <summary>
+/// The garage's tuning bench: T toggles traction control, C steps the front camber, H switches the head
+/// lights between blue and white, R restores the car's own setup; each change is stored at once. A line on
+/// screen shows the stored loadout and handling values, rebuilt only when something changed.
+/// </summary>
+public sealed class GarageBench : Behaviour
+{
+    public VKT_Motrane? car;
+    ScreenLabel? label;
+    readonly StringBuilder text = new();
+    bool dirty = true;
+
+    protected override void Start()
+    {
+        label = SceneObject.AddComponent<ScreenLabel>(l => { l.Size = 20f; l.Position = new(16f, 16f); });
+    }
+
+    protected override void Update()
+    {
+        if (!car.IsAlive()) return;
+        if (Input.GetKeyDown(Key.T)) { Api.SetTCS(car, !car.TCS); Changed(); }
+        if (Input.GetKeyDown(Key.C))
+        {
+            float next = (car.FrontLeftWheelCollider?.camber ?? 0f) + 1f;
+            Api.SetFrontCambers(car, next > 5f ? -5f : next);
+            Changed();
+        }
+        if (Input.GetKeyDown(Key.H))
+        {
+            bool blue = Headlight() is { } c && c.b == 1f && c.r == 0f;
+            Api.SetHeadlightsColor(car, blue ? Color.white : Color.blue);
+            Changed();
+        }
+        if (Input.GetKeyDown(Key.R) && car.Customizer is { } customizer)
+        {
+            customizer.Delete();
+            customizer.Initialize();
+            Changed();
+        }
+        if (dirty && label is not null) Show();
+    }
+
+    void Changed()
+    {
+        Api.SaveStats(car);
+        dirty = true;
+    }
+
+    Color? Headlight()
+    {
+        foreach (var l in car!.AllLights)
+            if (l.lightType == VKT_Light.LightType.HeadLight && l.LightSource is { } s) return s.Color;
+        return null;
+    }
+
+    void Show()
+    {
+        dirty = false;
+        var c = car!;
+        var n = c.SceneObject.Name;
+        var inv = CultureInfo.InvariantCulture;
+        text.Clear();
+        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [R] restore\n");
+        if (c.Customizer is { } customizer)
+        {
+            var l = customizer.GetLoadout();
+            text.Append(inv, $"loadout \"{customizer.saveFileName}\": paint {l.paint}  wheel {l.wheel}  spoiler {l.spoiler}  siren {l.siren}  neon {l.neonIndex}  ");
+            text.Append(inv, $"engine {l.engineLevel}  handling {l.handlingLevel}  brake {l.brakeLevel}  speed {l.speedLevel}\n");
+        }
+        text.Append(inv, $"stored: TCS {(VKT_PrefsX.GetBool(n + "_TCS", c.TCS) ? "on" : "off")}  ");
+        text.Append(inv, $"front camber {EnginePreferences.GetFloat(n + "_FrontCamber", c.FrontLeftWheelCollider?.camber ?? 0f):0.#} deg  ");
+        text.Append(inv, $"head lights {VKT_PrefsX.GetColor(n + "_HeadlightsColor", Color.white)}");
+        label!.Text = text.ToString();
+    }
+}

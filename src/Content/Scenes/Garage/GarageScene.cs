@@ -1,0 +1,74 @@
+using System.Numerics;
+using Roadwreck.Engine;
+using Roadwreck.Vehicle;
+
+namespace Roadwreck.Content.Scenes;
+
+/// <summary>
+/// The showroom: a floor, the car on its spot with its customizer and managers, a fixed camera, and the
+/// tuning bench (keys and an on-screen read-out of the stored loadout and handling values).
+/// </summary>
+public static class GarageScene
+{
+    public const string Name = "Garage";
+
+    /// <summary>The key both the garage and the track car store their loadout under.</summary>
+    public const string SaveFileName = "PlayerCar";
+
+    public static readonly Vector3 Spot = new(0f, 0.2f, 0f);
+
+    static readonly Material floorLook = new() { Name = "Garage Floor", Color = new Color(0.35f, 0.35f, 0.38f, 1f) };
+
+    [SceneBuilder(Name)]
+    static void Build(Scene scene)
+    {
+        Light();
+        Floor();
+        var car = DriveCar.Build(Spot, Rotations.Euler(0f, 30f, 0f));
+        AddCustomizer(car);
+        new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>(m => m.loadCustomizationAtFirst = true);
+        Camera(car);
+        new SceneObject("Tuning Bench").AddComponent<GarageBench>(b => b.car = car);
+    }
+
+    /// <summary>Gives a car its customizer (keyed by <see cref="SaveFileName"/>) and the eight managers on a child.</summary>
+    public static VKT_Customizer AddCustomizer(VKT_Motrane car)
+    {
+        var mods = new SceneObject("Customization", car.Transform);
+        mods.AddComponent<VKT_Customizer_PaintManager>();
+        mods.AddComponent<VKT_Customizer_WheelManager>();
+        mods.AddComponent<VKT_Customizer_UpgradeManager>();
+        mods.AddComponent<VKT_Customizer_SpoilerManager>();
+        mods.AddComponent<VKT_Customizer_SirenManager>();
+        mods.AddComponent<VKT_Customizer_CustomizationManager>();
+        mods.AddComponent<VKT_Customizer_DecalManager>();
+        mods.AddComponent<VKT_Customizer_NeonManager>();
+        return car.SceneObject.AddComponent<VKT_Customizer>(c => c.saveFileName = SaveFileName);
+    }
+
+    static void Light()
+    {
+        var sun = new SceneObject("Ceiling Light");
+        sun.Transform.Rotation = Rotations.Euler(60f, -20f, 0f);
+        sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1.2f; });
+    }
+
+    static void Floor()
+    {
+        var o = new SceneObject("Floor");
+        o.Layer = GameLayers.Ground;
+        o.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var size = new Vector3(30f, 1f, 30f);
+        o.AddComponent<BoxCollider>(b => b.Size = size);
+        DriveShapes.AddBox(o, size, floorLook);
+    }
+
+    static void Camera(VKT_Motrane car)
+    {
+        var camera = new SceneObject("Showroom Camera");
+        camera.Tag = Engine.Camera.MainCameraTag;
+        camera.Transform.Position = car.Transform.Position + new Vector3(4.5f, 2.2f, -5.5f);
+        camera.Transform.Rotation = Rotations.LookRotation(car.Transform.Position + new Vector3(0f, 0.6f, 0f) - camera.Transform.Position);
+        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
+    }
+}

@@ -1,0 +1,48 @@
+using Roadwreck.Content;
+using Roadwreck.Content.Scenes;
+using Roadwreck.Engine;
+using Roadwreck.Engine.Testing;
+using Roadwreck.Vehicle;
+
+namespace Roadwreck.Content.Tests.Scenes;
+
+public class GarageSceneTests
+{
+    [Fact]
+    public void The_bench_stores_each_change_and_a_rebuilt_garage_reads_it_back()
+    {
+        using var host = new SimulationHost();
+        SceneCatalog.RegisterAll();
+        host.Load(GarageScene.Name);
+        host.Frames(3);
+        var car = host.Find<VKT_Motrane>()!;
+        Assert.True(car.TCS);
+
+        host.Tap(Key.T);
+        host.Frames(2);
+        host.Tap(Key.C);
+        host.Frames(2);
+        host.Tap(Key.H);
+        host.Frames(2);
+
+        Assert.False(VKT_PrefsX.GetBool("Car_TCS", true));
+        Assert.Equal(1f, EnginePreferences.GetFloat("Car_FrontCamber"));
+        Assert.Equal(Color.blue, VKT_PrefsX.GetColor("Car_HeadlightsColor"));
+        var label = host.Find<ScreenLabel>()!.Text;
+        Assert.Contains("TCS off", label);
+        Assert.Contains("front camber 1 deg", label);
+
+        // A fresh garage registers its car with the stored handling values loaded.
+        host.Load(GarageScene.Name);
+        host.Frames(3);
+        car = host.Find<VKT_Motrane>()!;
+        Assert.False(car.TCS);
+        Assert.Equal(1f, car.FrontRightWheelCollider!.camber);
+
+        // Restoring rewrites the car's loadout under the shared key.
+        Assert.False(EnginePreferences.HasKey(GarageScene.SaveFileName));
+        host.Tap(Key.R);
+        host.Frames(2);
+        Assert.Contains("\"spoiler\":-1", EnginePreferences.GetString(GarageScene.SaveFileName));
+    }
+}
