@@ -113,7 +113,7 @@ void main()
         // The layer as a plane over the viewer: lower altitudes look larger; the offset scrolls it.
         vec2 uv = d.xz / (y + 0.08) * (0.8 / max(_Nimbra_DynamicCloudAltitude, 0.5)) + _Nimbra_DynamicCloudDirection.xy * 40.0;
         float n = fbm(uv * 3.0);
-        float cloud = smoothstep(1.0 - cover, 1.0 - cover + 0.3, n) * smoothstep(0.0, 0.12, y);
+        float cloud = smoothstep(0.85 - cover, 1.15 - cover, n) * smoothstep(0.0, 0.12, y);
         // Lit like the sky around them: bright by day, dim at night.
         float light = clamp(dot(_HorizonColor.rgb, vec3(0.4)) * 1.1, 0.04, 1.0);
         vec3 cc = mix(_Nimbra_DynamicCloudColor2.rgb, _Nimbra_DynamicCloudColor1.rgb, n) * light;
