@@ -39,10 +39,13 @@ public class GarageSceneTests
         Assert.False(car.TCS);
         Assert.Equal(1f, car.FrontRightWheelCollider!.camber);
 
-        // Restoring rewrites the car's loadout under the shared key.
-        Assert.False(EnginePreferences.HasKey(GarageScene.SaveFileName));
+        Assert.Contains("\"cambersFront\":1", EnginePreferences.GetString(GarageScene.SaveFileName));
+
+        // Restoring brings the car's own setup back, in both stores.
         host.Tap(Key.R);
         host.Frames(2);
-        Assert.Contains("\"spoiler\":-1", EnginePreferences.GetString(GarageScene.SaveFileName));
+        Assert.Equal(0f, car.FrontRightWheelCollider.camber);
+        Assert.Equal(0f, EnginePreferences.GetFloat("Car_FrontCamber", 9f));
+        Assert.Contains("\"cambersFront\":0", EnginePreferences.GetString(GarageScene.SaveFileName));
     }
 }

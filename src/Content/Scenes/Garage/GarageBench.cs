@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text;
 using Roadwreck.Engine;
@@ -21,6 +22,16 @@ public sealed class GarageBench : Behaviour
     protected override void Start()
     {
         label = SceneObject.AddComponent<ScreenLabel>(l => { l.Size = 20f; l.Position = new(16f, 16f); });
+        StartRoutine(LoadStoredValues());
+    }
+
+    /// <summary>Reads the stored handling values after the customizer has applied the loadout (at the first frame's end).</summary>
+    IEnumerator LoadStoredValues()
+    {
+        yield return Wait.EndOfFrame;
+        yield return null;
+        Api.LoadStats(car);
+        dirty = true;
     }
 
     protected override void Update()
@@ -30,13 +41,18 @@ public sealed class GarageBench : Behaviour
         if (Input.GetKeyDown(Key.C))
         {
             float next = (car.FrontLeftWheelCollider?.camber ?? 0f) + 1f;
-            Api.SetFrontCambers(car, next > 5f ? -5f : next);
+            if (next > 5f) next = -5f;
+            // Through the handling manager, so the loadout and the handling values agree.
+            if (Setup is { } m) m.SetFrontCambers(next);
+            else Api.SetFrontCambers(car, next);
             Changed();
         }
         if (Input.GetKeyDown(Key.H))
         {
             bool blue = Headlight() is { } c && c.b == 1f && c.r == 0f;
-            Api.SetHeadlightsColor(car, blue ? Color.white : Color.blue);
+            var colour = blue ? Color.white : Color.blue;
+            Api.SetHeadlightsColor(car, colour);
+            Setup?.SetHeadlightsColor(colour);
             Changed();
         }
         if (Input.GetKeyDown(Key.R) && car.Customizer is { } customizer)
@@ -47,6 +63,8 @@ public sealed class GarageBench : Behaviour
         }
         if (dirty && label is not null) Show();
     }
+
+    VKT_Customizer_CustomizationManager? Setup => car?.Customizer?.CustomizationManager;
 
     void Changed()
     {
