@@ -24,6 +24,10 @@ public class GarageSceneTests
         host.Frames(2);
         host.Tap(Key.H);
         host.Frames(2);
+        float torque = car.maxEngineTorque;
+        host.Tap(Key.Alpha1);
+        host.Frames(2);
+        Assert.Equal(torque * 1.04f, car.maxEngineTorque, 2);
 
         Assert.False(VKT_PrefsX.GetBool("Car_TCS", true));
         Assert.Equal(1f, EnginePreferences.GetFloat("Car_FrontCamber"));
@@ -38,6 +42,7 @@ public class GarageSceneTests
         car = host.Find<VKT_Motrane>()!;
         Assert.False(car.TCS);
         Assert.Equal(1f, car.FrontRightWheelCollider!.camber);
+        Assert.Equal(torque * 1.04f, car.maxEngineTorque, 2);
 
         Assert.Contains("\"cambersFront\":1", EnginePreferences.GetString(GarageScene.SaveFileName));
 

@@ -9,7 +9,7 @@ namespace Roadwreck.Content.Scenes;
 
 /// <summary>
 /// The garage's tuning bench: T toggles traction control, C steps the front camber, H switches the head
-/// lights between blue and white, R restores the car's own setup; each change is stored at once. A line on
+/// lights between blue and white, 1 and 2 raise the engine and speed upgrades, R restores the car's own setup; each change is stored at once. A line on
 /// screen shows the stored loadout and handling values, rebuilt only when something changed.
 /// </summary>
 public sealed class GarageBench : Behaviour
@@ -55,6 +55,8 @@ public sealed class GarageBench : Behaviour
             Setup?.SetHeadlightsColor(colour);
             Changed();
         }
+        if (Input.GetKeyDown(Key.Alpha1) && car.Customizer?.UpgradeManager is { } up1) { up1.UpgradeEngine(); Changed(); }
+        if (Input.GetKeyDown(Key.Alpha2) && car.Customizer?.UpgradeManager is { } up2) { up2.UpgradeSpeed(); Changed(); }
         if (Input.GetKeyDown(Key.R) && car.Customizer is { } customizer)
         {
             customizer.Delete();
@@ -86,7 +88,7 @@ public sealed class GarageBench : Behaviour
         var n = c.SceneObject.Name;
         var inv = CultureInfo.InvariantCulture;
         text.Clear();
-        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [R] restore\n");
+        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [1] engine  [2] speed  [R] restore\n");
         if (c.Customizer is { } customizer)
         {
             var l = customizer.GetLoadout();
@@ -95,7 +97,8 @@ public sealed class GarageBench : Behaviour
         }
         text.Append(inv, $"stored: TCS {(VKT_PrefsX.GetBool(n + "_TCS", c.TCS) ? "on" : "off")}  ");
         text.Append(inv, $"front camber {EnginePreferences.GetFloat(n + "_FrontCamber", c.FrontLeftWheelCollider?.camber ?? 0f):0.#} deg  ");
-        text.Append(inv, $"head lights {VKT_PrefsX.GetColor(n + "_HeadlightsColor", Color.white)}");
+        text.Append(inv, $"head lights {VKT_PrefsX.GetColor(n + "_HeadlightsColor", Color.white)}\n");
+        text.Append(inv, $"car: torque {c.maxEngineTorque:0.#} Nm  final ratio {c.finalRatio:0.###}");
         label!.Text = text.ToString();
     }
 }
