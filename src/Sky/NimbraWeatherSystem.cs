@@ -144,7 +144,27 @@ public sealed partial class NimbraWeatherSystem
         return null;
     }
 
-    bool m_warnedGroupSwitch, m_warnedOutputIndex;
+    /// <summary>Places a copy of thunder template <paramref name="index"/> at its entry's position.</summary>
+    public void InstantiateThunderPrefab(int index)
+    {
+        if (ThunderAt(index) is { } entry) InstantiateThunderPrefab(index, entry.position);
+    }
+
+    /// <summary>Places a copy of thunder template <paramref name="index"/> at <paramref name="position"/>, with no rotation.</summary>
+    public void InstantiateThunderPrefab(int index, Vector3 position)
+    {
+        if (ThunderAt(index)?.transform is { } template) EngineObject.Instantiate(template, position, Quaternion.Identity);
+    }
+
+    NimbraThunderSettings? ThunderAt(int index)
+    {
+        if (m_thunderSettingsList.Count == 0) return null;
+        if ((uint)index < (uint)m_thunderSettingsList.Count) return m_thunderSettingsList[index];
+        WarnOnce(ref m_warnedThunderIndex, $"weather: thunder index {index} outside the {m_thunderSettingsList.Count} thunder settings; nothing placed");
+        return null;
+    }
+
+    bool m_warnedGroupSwitch, m_warnedOutputIndex, m_warnedThunderIndex;
 
     static void WarnOnce(ref bool warned, string message)
     {

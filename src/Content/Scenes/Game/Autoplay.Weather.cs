@@ -65,6 +65,17 @@ static class WeatherAutoplay
                     run.Fail($"the sun light reads {shown:0.00} under {to} (clear sky {clearLight:0.00})");
                     yield break;
                 }
+                var rain = Scene.Active?.FindByName(to == "storm" ? "Storm rain box" : "Rain box")?.GetComponent<ParticleSystem>();
+                if (to is "rain" or "storm")
+                {
+                    int drops = rain?.ParticleCount ?? 0;
+                    run.Say($"rain: {drops} drops falling under {to}");
+                    if (drops == 0)
+                    {
+                        run.Fail($"no rain falls under {to}");
+                        yield break;
+                    }
+                }
                 if (wet && clouds <= clearClouds + 0.3f)
                 {
                     run.Fail($"the cloud cover reads {clouds:0.00} under {to} (clear sky {clearClouds:0.00})");

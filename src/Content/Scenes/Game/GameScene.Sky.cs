@@ -35,7 +35,7 @@ public static partial class GameScene
         var standIn = o.AddComponent<StandInSky>(s => { s.core = core; s.sunLight = light; });
         core.onCoreUpdateEvent!.AddStored(standIn.UpdateSky);
         core.onCoreUpdateEvent.AddStored(core.UpdateDynamicGI);
-        BuildWeather(core);
+        BuildWeather(core, refs.Player);
         refs.Camera.ClearFlags = CameraClearFlags.Skybox;
         return core;
     }

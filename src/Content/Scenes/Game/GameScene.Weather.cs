@@ -25,6 +25,12 @@ public static partial class GameScene
         (0.7f, new Color(0.85f, 0.86f, 0.88f), new Color(0.65f, 0.66f, 0.68f)),
     };
 
+    /// <summary>Rain, storm and snow strength under each weather, in the order of <see cref="WeatherNames"/>.</summary>
+    static readonly (float rain, float storm, float snow)[] weatherFalls =
+    {
+        (0f, 0f, 0f), (0f, 0f, 0f), (1f, 0f, 0f), (0.6f, 1f, 0f), (0f, 0f, 1f), (0f, 0f, 0f),
+    };
+
     /// <summary>Scaled seconds a change to any global weather takes.</summary>
     public const float WeatherTransitionTime = 6f;
 
@@ -33,7 +39,7 @@ public static partial class GameScene
     /// writing the sky renderer's cloud cover and colours, one preset per global weather under the sky object, and
     /// the global weather list built from them.
     /// </summary>
-    static void BuildWeather(NimbraCoreSystem core)
+    static void BuildWeather(NimbraCoreSystem core, SceneObject player)
     {
         var weather = core.weatherSystem;
         var clock = core.timeSystem;
@@ -52,6 +58,24 @@ public static partial class GameScene
         clouds.weatherPropertyList.Add(SkyTarget("Cloud colour lit", NimbraWeatherPropertyType.Color, nameof(NimbraSkyRenderer.dynamicCloudColor1), core.SceneObject));
         clouds.weatherPropertyList.Add(SkyTarget("Cloud colour shade", NimbraWeatherPropertyType.Color, nameof(NimbraSkyRenderer.dynamicCloudColor2), core.SceneObject));
         weather.weatherPropertyGroupList.Add(clouds);
+        var falls = new NimbraWeatherPropertyGroup { name = "Rain and snow" };
+        foreach (var (name, emitter) in new[]
+                 {
+                     ("Rain", Precipitation(core, player, "Rain", 1500f, 18f, 1.1f, 0.04f, new Color(0.7f, 0.75f, 0.85f, 0.55f))),
+                     ("Storm", Precipitation(core, player, "Storm rain", 3200f, 26f, 0.8f, 0.05f, new Color(0.6f, 0.65f, 0.75f, 0.6f))),
+                     ("Snow", Precipitation(core, player, "Snow", 700f, 1.6f, 9f, 0.09f, new Color(1f, 1f, 1f, 0.9f))),
+                 })
+            falls.weatherPropertyList.Add(new NimbraWeatherProperty
+            {
+                name = name,
+                overrideMode = NimbraWeatherPropertyOverrideMode.On,
+                targetType = NimbraWeatherPropertyTargetType.Property,
+                targetObject = emitter,
+                targetComponentName = nameof(NimbraParticleFX),
+                targetPropertyName = nameof(NimbraParticleFX.intensity),
+            });
+        weather.weatherPropertyGroupList.Add(falls);
+        weather.weatherZoneTrigger = player;
 
         for (int i = 0; i < WeatherNames.Length; i++)
         {
@@ -64,8 +88,41 @@ public static partial class GameScene
             cloudData[0].floatData = weatherClouds[i].cover;
             cloudData[1].colorData = weatherClouds[i].lit;
             cloudData[2].colorData = weatherClouds[i].shade;
+            var fallData = preset.propertyGroupDataList[2].propertyDataList;
+            fallData[0].floatData = weatherFalls[i].rain;
+            fallData[1].floatData = weatherFalls[i].storm;
+            fallData[2].floatData = weatherFalls[i].snow;
             weather.globalWeatherList.Add(new NimbraGlobalWeather(WeatherTransitionTime) { weatherPreset = preset });
         }
+    }
+
+    /// <summary>
+    /// A falling-particle emitter: a wide box 14 m over the player (kept there by the core's follow list) that
+    /// emits straight down in world space; its weather effect starts and stops it by intensity.
+    /// </summary>
+    static SceneObject Precipitation(NimbraCoreSystem core, SceneObject player, string name, float rate, float speed, float life, float size, Color color)
+    {
+        var o = new SceneObject(name);
+        var box = new SceneObject(name + " box", o.Transform);
+        box.Transform.LocalPosition = new System.Numerics.Vector3(0f, 14f, 0f);
+        box.Transform.LocalRotation = Rotations.LookRotation(-System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitZ);
+        box.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Shape = ParticleSystemShape.Box;
+            p.ShapeBox = new System.Numerics.Vector3(40f, 40f, 0.5f);
+            p.RateOverTime = rate;
+            p.RateMultiplier = 0f;
+            p.StartSpeed = speed;
+            p.StartLifetime = life;
+            p.StartSize = size;
+            p.StartColor = color;
+            p.MaxParticles = (int)(rate * life * 1.2f);
+            p.SimulationSpace = ParticleSystemSimulationSpace.World;
+        });
+        box.AddComponent<NimbraParticleFX>();
+        core.followTargetList.Add(new NimbraFollowTarget { follower = o.Transform, target = player.Transform });
+        return box;
     }
 
     static NimbraWeatherProperty SkyTarget(string name, NimbraWeatherPropertyType type, string property, SceneObject sky) => new()
