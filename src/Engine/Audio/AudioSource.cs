@@ -15,10 +15,18 @@ public sealed class AudioSource : Behaviour
     float volume = 1f, pitch = 1f, spatialBlend, minDistance = 1f, maxDistance = 500f, dopplerLevel = 1f, delay;
     bool paused;
     readonly AudioVoice main;
-    internal readonly List<AudioVoice> oneShots = new();
-    readonly Stack<AudioVoice> pool = new();
+    internal readonly List<AudioVoice> oneShots = new(OneShotsHeld);
+    readonly Stack<AudioVoice> pool = new(OneShotsHeld);
 
-    public AudioSource() => main = new AudioVoice(this, false);
+    // Room for this many overlapping one-shots is made when the source is built, and one voice waits in the
+    // pool, so a source's first sounds in play allocate nothing.
+    const int OneShotsHeld = 4;
+
+    public AudioSource()
+    {
+        main = new AudioVoice(this, false);
+        pool.Push(new AudioVoice(this, true));
+    }
 
     public AudioClip? Clip
     {

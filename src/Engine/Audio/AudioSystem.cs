@@ -9,7 +9,8 @@ namespace Roadwreck.Engine;
 /// </summary>
 public sealed class AudioSystem : SceneSystem
 {
-    readonly List<AudioSource> sources = new();
+    // Sized for a scene's sounding sources, so the list does not grow when they first play.
+    readonly List<AudioSource> sources = new(64);
     AudioListener? listener;
 
     public ReadOnlyList<AudioSource> Sources => sources;

@@ -77,6 +77,10 @@ public static partial class GameScene
         weather.weatherPropertyGroupList.Add(falls);
         weather.weatherZoneTrigger = player;
 
+        var thunder = ThunderTemplate();
+        weather.thunderSettingsList.Add(new NimbraThunderSettings { transform = thunder, position = new System.Numerics.Vector3(-120f, 90f, 160f) });
+        weather.thunderSettingsList.Add(new NimbraThunderSettings { transform = thunder, position = new System.Numerics.Vector3(140f, 80f, -60f) });
+
         for (int i = 0; i < WeatherNames.Length; i++)
         {
             var preset = new SceneObject("Weather " + WeatherNames[i], core.Transform).AddComponent<NimbraWeatherPreset>();
@@ -123,6 +127,47 @@ public static partial class GameScene
         box.AddComponent<NimbraParticleFX>();
         core.followTargetList.Add(new NimbraFollowTarget { follower = o.Transform, target = player.Transform });
         return box;
+    }
+
+    /// <summary>
+    /// The thunder: a wide point light that flickers twice over the clip's length, and a 4 s rumble heard 1.2 s
+    /// after the flash.
+    /// </summary>
+    static ObjectTemplate ThunderTemplate()
+    {
+        var clip = ThunderClip();
+        var flicker = new FloatCurve(
+            new Keyframe(0f, 0f), new Keyframe(0.02f, 6f), new Keyframe(0.06f, 0.5f), new Keyframe(0.1f, 4f),
+            new Keyframe(0.2f, 0f), new Keyframe(1f, 0f));
+        return new ObjectTemplate("Thunder", parent =>
+        {
+            var o = new SceneObject("Thunder", parent);
+            o.AddComponent<Light>(l =>
+            {
+                l.Type = LightType.Point;
+                l.Range = 600f;
+                l.Intensity = 0f;
+                l.Color = new Color(0.8f, 0.85f, 1f);
+            });
+            o.AddComponent<AudioSource>(a => { a.Clip = clip; a.PlayOnAwake = false; a.Volume = 0.9f; });
+            o.AddComponent<NimbraThunderPrefab>(t => { t.audioDelay = 1.2f; t.lightFrequency = flicker; });
+            return o;
+        });
+    }
+
+    /// <summary>A low rumble: filtered noise with a sharp crack at its start, fading over four seconds.</summary>
+    static AudioClip ThunderClip()
+    {
+        var random = new Random(7);
+        float low = 0f, lower = 0f;
+        return AudioClip.Synthesize("Thunder", 4f, t =>
+        {
+            float n = (float)random.NextDouble() * 2f - 1f;
+            low += (n - low) * 0.05f;
+            lower += (low - lower) * 0.02f;
+            float crack = t < 0.15f ? n * (1f - t / 0.15f) * 0.6f : 0f;
+            return (lower * 6f + low * 1.5f) * MathF.Exp(-t * 0.9f) + crack;
+        });
     }
 
     static NimbraWeatherProperty SkyTarget(string name, NimbraWeatherPropertyType type, string property, SceneObject sky) => new()
