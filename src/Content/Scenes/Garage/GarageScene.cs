@@ -54,8 +54,25 @@ public static class GarageScene
         };
         mods.AddComponent<VKT_Customizer_SirenManager>(m => m.sirens = sirens);
         mods.AddComponent<VKT_Customizer_CustomizationManager>();
-        mods.AddComponent<VKT_Customizer_DecalManager>();
-        mods.AddComponent<VKT_Customizer_NeonManager>();
+        float half = CarModel.Length / 2f, side = CarModel.Width / 2f;
+        var front = Decal(mods, "Decal Front", new Vector3(0f, 0.85f, half - 0.6f), new Vector3(0.5f, 0.02f, 0.9f));
+        var back = Decal(mods, "Decal Back", new Vector3(0f, 1.03f, -half + 0.45f), new Vector3(0.5f, 0.02f, 0.5f));
+        var left = Decal(mods, "Decal Left", new Vector3(-side - 0.01f, 0.6f, 0f), new Vector3(0.02f, 0.25f, 2.4f));
+        var right = Decal(mods, "Decal Right", new Vector3(side + 0.01f, 0.6f, 0f), new Vector3(0.02f, 0.25f, 2.4f));
+        mods.AddComponent<VKT_Customizer_DecalManager>(m =>
+        {
+            (m.decalFront, m.decalBack, m.decalLeft, m.decalRight) = (front, back, left, right);
+            m.decals = [decalStripe];
+            m.decal_Null = decalNull;
+        });
+        var neonHolder = new SceneObject("Neon Underglow", mods.Transform);
+        var glow = new SceneObject("Neon", neonHolder.Transform);
+        glow.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
+        DriveShapes.AddBox(glow, new Vector3(CarModel.Width - 0.1f, 0.03f, CarModel.Length - 0.4f), neonBlue);
+        glow.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = neonBlue.Color; l.Range = 4f; l.Intensity = 2f; });
+        glow.AddComponent<VKT_Customizer_Neon>();
+        glow.SetActive(false);
+        neonHolder.AddComponent<VKT_Customizer_NeonManager>(m => { m.neons = [neonBlue]; m.neon_Null = neonNull; });
         return car.SceneObject.AddComponent<VKT_Customizer>(c => c.saveFileName = SaveFileName);
     }
 
@@ -79,6 +96,22 @@ public static class GarageScene
         }
         o.SetActive(false);
         return o.AddComponent<VKT_Customizer_Spoiler>(s => { s.bodyRenderer = r; s.index = 0; });
+    }
+
+    /// <summary>The stripe decal material; the garage bench hands it to the decal manager.</summary>
+    public static readonly Material decalStripe = new() { Name = "Decal Stripe", Color = new Color(0.95f, 0.95f, 0.95f, 1f) };
+    static readonly Material decalNull = new() { Name = "decal_Null", Color = new Color(0f, 0f, 0f, 0f) };
+    /// <summary>The blue underglow material; the garage bench hands it to the neon manager.</summary>
+    public static readonly Material neonBlue = new() { Name = "Neon Blue", Color = new Color(0.2f, 0.5f, 1f, 1f) };
+    static readonly Material neonNull = new() { Name = "neon_Null", Color = new Color(0f, 0f, 0f, 0f) };
+
+    static VKT_Customizer_Decal Decal(SceneObject parent, string name, Vector3 local, Vector3 size)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = local;
+        DriveShapes.AddBox(o, size, decalStripe);
+        o.SetActive(false);
+        return o.AddComponent<VKT_Customizer_Decal>();
     }
 
     static VKT_Customizer_Siren Siren(SceneObject parent, string name, Vector3 size, Material look)
