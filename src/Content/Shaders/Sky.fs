@@ -28,6 +28,8 @@ uniform float _Nimbra_DynamicCloudAltitude = 7.5;
 uniform vec4 _Nimbra_DynamicCloudDirection = vec4(0.0);
 uniform vec4 _Nimbra_DynamicCloudColor1 = vec4(1.0);
 uniform vec4 _Nimbra_DynamicCloudColor2 = vec4(1.0);
+// Lightning: lights the clouds while a thunder flashes.
+uniform float _Nimbra_ThunderLightningEffect = 0.0;
 
 uniform vec3 sunDir;
 uniform vec3 sunColor;
@@ -64,8 +66,8 @@ float noise2(vec2 p)
 float fbm(vec2 p)
 {
     float v = 0.0, w = 0.5;
-    for (int i = 0; i < 4; i++) { v += w * noise2(p); p = p * 2.03 + 7.1; w *= 0.5; }
-    return v / 0.9375;
+    for (int i = 0; i < 3; i++) { v += w * noise2(p); p = p * 2.03 + 7.1; w *= 0.5; }
+    return v / 0.875;
 }
 
 float planet(vec3 d, vec4 p)
@@ -113,10 +115,11 @@ void main()
         // The layer as a plane over the viewer: lower altitudes look larger; the offset scrolls it.
         vec2 uv = d.xz / (y + 0.08) * (0.8 / max(_Nimbra_DynamicCloudAltitude, 0.5)) + _Nimbra_DynamicCloudDirection.xy * 40.0;
         float n = fbm(uv * 3.0);
-        float cloud = smoothstep(1.0 - cover, 1.0 - cover + 0.3, n) * smoothstep(0.0, 0.12, y);
+        float cloud = smoothstep(0.85 - cover, 1.15 - cover, n) * smoothstep(0.0, 0.12, y);
         // Lit like the sky around them: bright by day, dim at night.
         float light = clamp(dot(_HorizonColor.rgb, vec3(0.4)) * 1.1, 0.04, 1.0);
-        vec3 cc = mix(_Nimbra_DynamicCloudColor2.rgb, _Nimbra_DynamicCloudColor1.rgb, n) * light;
+        vec3 cc = mix(_Nimbra_DynamicCloudColor2.rgb, _Nimbra_DynamicCloudColor1.rgb, n) * light
+            + vec3(0.8, 0.85, 1.0) * clamp(_Nimbra_ThunderLightningEffect * 0.15, 0.0, 1.0) * n;
         c = mix(c, cc, cloud * _Nimbra_DynamicCloudColor1.a);
     }
     finalColor = vec4(c * _Exposure, 1.0);

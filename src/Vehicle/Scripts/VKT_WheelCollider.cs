@@ -81,6 +81,7 @@ public sealed partial class VKT_WheelCollider : VKT_Core
         if (wc is not null && settings is { useFixedWheelColliders: true } && Rigid is { } body)
             wc.Mass = body.Mass / 15f;
 
+        CreatePivot();
         UpdateWheelFrictions();
 
         if (car.IsAlive() && !car.overrideAllWheels)
@@ -99,6 +100,9 @@ public sealed partial class VKT_WheelCollider : VKT_Core
             }
         }
 
+        CreateTyreSound();
+        CreateGroundParticles();
+
         if (wc is not null)
         {
             forwardFrictionCurve_Org = wc.ForwardFriction;
@@ -114,12 +118,14 @@ public sealed partial class VKT_WheelCollider : VKT_Core
     {
         VKT_SceneManager.OnBehaviorChanged += UpdateWheelFrictions;
         ResetWheel();
+        ResetEffects(true);
     }
 
     protected override void OnDisable()
     {
         VKT_SceneManager.OnBehaviorChanged -= UpdateWheelFrictions;
         ResetWheel();
+        ResetEffects(false);
     }
 
     void ResetWheel()
@@ -158,6 +164,9 @@ public sealed partial class VKT_WheelCollider : VKT_Core
         Ground(wc);
         Frictions(car, wc, dt);
         TotalSlip(dt);
+        SkidMarks(dt);
+        Particles();
+        TyreSound(dt);
         DeflationCheck();
         StabilityBraking(car);
     }
@@ -329,6 +338,7 @@ public sealed partial class VKT_WheelCollider : VKT_Core
 
     void DeflationCheck()
     {
+        FlatUpkeep();
         if (onDeflatingGround) Deflate();
     }
 
@@ -452,6 +462,7 @@ public sealed partial class VKT_WheelCollider : VKT_Core
         deflated = true;
         if (defRadius == -1f) defRadius = wc.Radius;
         wc.Radius = deflateRadiusMultiplier * defRadius;
+        DeflateEffects();
         var body = Rigid;
         if (body.IsAlive())
             body.AddForceAtPosition(Transform.Right * (Rand.Range(-1f, 1f) * 30f), Transform.Position, ForceMode.Acceleration);
@@ -463,6 +474,7 @@ public sealed partial class VKT_WheelCollider : VKT_Core
         deflated = false;
         var wc = WheelCollider;
         if (wc is not null && defRadius != -1f) wc.Radius = defRadius;
+        InflateEffects();
     }
 
     /// <summary>Whether any wheel of the same car slips more than its ground allows.</summary>
@@ -512,12 +524,5 @@ public sealed partial class VKT_WheelCollider : VKT_Core
 
     // Visible wheel -----------------------------------------------------------------------------------
 
-    protected override void LateUpdate()
-    {
-        var model = wheelModel;
-        var wc = WheelCollider;
-        if (!model.IsAlive() || wc is null) return;
-        wc.GetWorldPose(out var position, out var rotation);
-        model.SetPositionAndRotation(position, rotation);
-    }
+    protected override void LateUpdate() => AlignWheel();
 }

@@ -24,6 +24,10 @@ public class GarageSceneTests
         host.Frames(2);
         host.Tap(Key.H);
         host.Frames(2);
+        float torque = car.maxEngineTorque;
+        host.Tap(Key.Alpha1);
+        host.Frames(2);
+        Assert.Equal(torque * 1.04f, car.maxEngineTorque, 2);
 
         Assert.False(VKT_PrefsX.GetBool("Car_TCS", true));
         Assert.Equal(1f, EnginePreferences.GetFloat("Car_FrontCamber"));
@@ -38,11 +42,15 @@ public class GarageSceneTests
         car = host.Find<VKT_Motrane>()!;
         Assert.False(car.TCS);
         Assert.Equal(1f, car.FrontRightWheelCollider!.camber);
+        Assert.Equal(torque * 1.04f, car.maxEngineTorque, 2);
 
-        // Restoring rewrites the car's loadout under the shared key.
-        Assert.False(EnginePreferences.HasKey(GarageScene.SaveFileName));
+        Assert.Contains("\"cambersFront\":1", EnginePreferences.GetString(GarageScene.SaveFileName));
+
+        // Restoring brings the car's own setup back, in both stores.
         host.Tap(Key.R);
         host.Frames(2);
-        Assert.Contains("\"spoiler\":-1", EnginePreferences.GetString(GarageScene.SaveFileName));
+        Assert.Equal(0f, car.FrontRightWheelCollider.camber);
+        Assert.Equal(0f, EnginePreferences.GetFloat("Car_FrontCamber", 9f));
+        Assert.Contains("\"cambersFront\":0", EnginePreferences.GetString(GarageScene.SaveFileName));
     }
 }

@@ -223,8 +223,9 @@ public class CustomizationApiTests
         Assert.Single(copies);
         Assert.Equal(-1f, copies[0].Transform.LocalScale.X);
         Assert.Equal(1f, car.RearLeftWheelCollider!.wheelModel!.SceneObject.GetComponentInChildren<Api.FittedWheel>()!.Transform.LocalScale.X);
-        Assert.False(fr.wheelModel.SceneObject.GetComponent<MeshRenderer>()!.Enabled);
-        Assert.False(fr.wheelModel.GetChild(0).SceneObject.ActiveSelf); // the model's own rim
+        // The wheel made a pivot for its model: the car's own model is the pivot's first child, hidden.
+        Assert.StartsWith("Pivot_", fr.wheelModel.Name);
+        Assert.False(fr.wheelModel.GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal(0.45f, fr.WheelCollider!.Radius, 3);
         Assert.Equal(TestCar.WheelRadius, car.FrontLeftWheelCollider.WheelCollider!.Radius); // no model: skipped
 

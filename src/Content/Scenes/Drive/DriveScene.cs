@@ -35,6 +35,7 @@ public static class DriveScene
     static void Build(Scene scene)
     {
         LinkGroundMaterials();
+        DriveEffects.Link();
 
         Sun();
         Pad();
@@ -47,6 +48,7 @@ public static class DriveScene
         new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>();
         ChaseCamera(car);
         new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();
+        if (PlatformServices.IsMobile) DriveTouchScreen.Build();
     }
 
     /// <summary>Points the ground record's second entry (the soft ground) at the grass material; entry 0 is every other ground.</summary>

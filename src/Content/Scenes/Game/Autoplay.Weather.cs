@@ -66,6 +66,10 @@ static class WeatherAutoplay
                     yield break;
                 }
                 var rain = Scene.Active?.FindByName(to == "storm" ? "Storm rain box" : "Rain box")?.GetComponent<ParticleSystem>();
+                int sounding = 0;
+                foreach (var fx in Scene.FindObjectsOfType<NimbraSoundFX>())
+                    if (fx.GetComponent<AudioSource>() is { IsPlaying: true }) sounding++;
+                run.Say($"sound: {sounding} weather loops playing under {to}");
                 if (to is "rain" or "storm")
                 {
                     int drops = rain?.ParticleCount ?? 0;
@@ -76,6 +80,11 @@ static class WeatherAutoplay
                         yield break;
                     }
                 }
+                if (to == "storm")
+                {
+                    foreach (var _ in Thunders(weather)) yield return null;
+                    if (Stop()) yield break;
+                }
                 if (wet && clouds <= clearClouds + 0.3f)
                 {
                     run.Fail($"the cloud cover reads {clouds:0.00} under {to} (clear sky {clearClouds:0.00})");
@@ -83,6 +92,37 @@ static class WeatherAutoplay
                 }
             }
             run.Finish(0);
+        }
+
+        /// <summary>Places the two thunders in turn; each must flash, sound after its delay, and remove itself.</summary>
+        IEnumerable<bool> Thunders(NimbraWeatherSystem weather)
+        {
+            for (int i = 0; i < weather.thunderSettingsList.Count; i++)
+            {
+                weather.InstantiateThunderPrefab(i);
+                yield return false;
+                var placed = Scene.FindObjectOfType<NimbraThunderPrefab>();
+                if (placed is null)
+                {
+                    failure = $"thunder {i} was not placed";
+                    yield break;
+                }
+                var flash = placed.GetComponent<Light>()!;
+                var sound = placed.GetComponent<AudioSource>()!;
+                float peak = 0f, start = GameTime.Time, heardAt = -1f;
+                bool pictured = false;
+                double end = GameTime.RealtimeDouble + StepTimeout;
+                while (placed.IsAlive())
+                {
+                    if (GameTime.RealtimeDouble > end) { failure = $"thunder {i} never went"; yield break; }
+                    peak = MathF.Max(peak, flash.Intensity);
+                    if (!pictured && flash.Intensity > 2f) { pictured = true; Picture($"thunder-{i}"); }
+                    if (heardAt < 0f && sound.IsPlaying) heardAt = GameTime.Time - start;
+                    yield return false;
+                }
+                run.Say($"thunder: {i} peak={peak:0.0} sound at {heardAt:0.0} s, removed after {GameTime.Time - start:0.0} s");
+                if (peak < 1f || heardAt < 0f) { failure = $"thunder {i} flashed to {peak:0.0} and sounded at {heardAt:0.0} s"; yield break; }
+            }
         }
 
         void Picture(string suffix)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text;
 using Roadwreck.Engine;
@@ -8,7 +9,7 @@ namespace Roadwreck.Content.Scenes;
 
 /// <summary>
 /// The garage's tuning bench: T toggles traction control, C steps the front camber, H switches the head
-/// lights between blue and white, R restores the car's own setup; each change is stored at once. A line on
+/// lights between blue and white, 1 and 2 raise the engine and speed upgrades, R restores the car's own setup; each change is stored at once. A line on
 /// screen shows the stored loadout and handling values, rebuilt only when something changed.
 /// </summary>
 public sealed class GarageBench : Behaviour
@@ -21,6 +22,16 @@ public sealed class GarageBench : Behaviour
     protected override void Start()
     {
         label = SceneObject.AddComponent<ScreenLabel>(l => { l.Size = 20f; l.Position = new(16f, 16f); });
+        StartRoutine(LoadStoredValues());
+    }
+
+    /// <summary>Reads the stored handling values after the customizer has applied the loadout (at the first frame's end).</summary>
+    IEnumerator LoadStoredValues()
+    {
+        yield return Wait.EndOfFrame;
+        yield return null;
+        Api.LoadStats(car);
+        dirty = true;
     }
 
     protected override void Update()
@@ -30,15 +41,22 @@ public sealed class GarageBench : Behaviour
         if (Input.GetKeyDown(Key.C))
         {
             float next = (car.FrontLeftWheelCollider?.camber ?? 0f) + 1f;
-            Api.SetFrontCambers(car, next > 5f ? -5f : next);
+            if (next > 5f) next = -5f;
+            // Through the handling manager, so the loadout and the handling values agree.
+            if (Setup is { } m) m.SetFrontCambers(next);
+            else Api.SetFrontCambers(car, next);
             Changed();
         }
         if (Input.GetKeyDown(Key.H))
         {
             bool blue = Headlight() is { } c && c.b == 1f && c.r == 0f;
-            Api.SetHeadlightsColor(car, blue ? Color.white : Color.blue);
+            var colour = blue ? Color.white : Color.blue;
+            Api.SetHeadlightsColor(car, colour);
+            Setup?.SetHeadlightsColor(colour);
             Changed();
         }
+        if (Input.GetKeyDown(Key.Alpha1) && car.Customizer?.UpgradeManager is { } up1) { up1.UpgradeEngine(); Changed(); }
+        if (Input.GetKeyDown(Key.Alpha2) && car.Customizer?.UpgradeManager is { } up2) { up2.UpgradeSpeed(); Changed(); }
         if (Input.GetKeyDown(Key.R) && car.Customizer is { } customizer)
         {
             customizer.Delete();
@@ -47,6 +65,8 @@ public sealed class GarageBench : Behaviour
         }
         if (dirty && label is not null) Show();
     }
+
+    VKT_Customizer_CustomizationManager? Setup => car?.Customizer?.CustomizationManager;
 
     void Changed()
     {
@@ -68,7 +88,7 @@ public sealed class GarageBench : Behaviour
         var n = c.SceneObject.Name;
         var inv = CultureInfo.InvariantCulture;
         text.Clear();
-        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [R] restore\n");
+        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [1] engine  [2] speed  [R] restore\n");
         if (c.Customizer is { } customizer)
         {
             var l = customizer.GetLoadout();
@@ -77,7 +97,8 @@ public sealed class GarageBench : Behaviour
         }
         text.Append(inv, $"stored: TCS {(VKT_PrefsX.GetBool(n + "_TCS", c.TCS) ? "on" : "off")}  ");
         text.Append(inv, $"front camber {EnginePreferences.GetFloat(n + "_FrontCamber", c.FrontLeftWheelCollider?.camber ?? 0f):0.#} deg  ");
-        text.Append(inv, $"head lights {VKT_PrefsX.GetColor(n + "_HeadlightsColor", Color.white)}");
+        text.Append(inv, $"head lights {VKT_PrefsX.GetColor(n + "_HeadlightsColor", Color.white)}\n");
+        text.Append(inv, $"car: torque {c.maxEngineTorque:0.#} Nm  final ratio {c.finalRatio:0.###}");
         label!.Text = text.ToString();
     }
 }

@@ -26,7 +26,8 @@ public static class GarageScene
         Floor();
         var car = DriveCar.Build(Spot, Rotations.Euler(0f, 30f, 0f));
         AddCustomizer(car);
-        new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>(m => m.loadCustomizationAtFirst = true);
+        // The bench loads the stored handling values once the loadout is applied and the car's own setup captured.
+        new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>();
         Camera(car);
         new SceneObject("Tuning Bench").AddComponent<GarageBench>(b => b.car = car);
     }

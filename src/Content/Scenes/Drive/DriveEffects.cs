@@ -1,0 +1,54 @@
+using System.Numerics;
+using Roadwreck.Engine;
+using Roadwreck.Vehicle;
+
+namespace Roadwreck.Content.Scenes;
+
+/// <summary>The track's wheel effects: skid, bump and tyre sounds and the deflate puff.</summary>
+public static class DriveEffects
+{
+    /// <summary>Links the synthesised clips and particle templates into the settings and ground records.</summary>
+    public static void Link()
+    {
+        var s = VKT_Settings.Instance;
+        if (s is not null)
+        {
+            s.bumpClip ??= Sounds.Bump;
+            s.wheelDeflateClip ??= Sounds.TyreDeflate;
+            s.wheelInflateClip ??= Sounds.TyreInflate;
+            s.wheelFlatClip ??= Sounds.TyreFlat;
+            s.wheelDeflateParticles ??= Puff("Deflate Particles", new Color(0.85f, 0.85f, 0.85f, 0.6f), 0.25f, 40f);
+        }
+        var frictions = VKT_GroundMaterials.Instance?.frictions;
+        if (frictions is null) return;
+        for (int i = 0; i < frictions.Length; i++)
+        {
+            var f = frictions[i];
+            if (f is null) continue;
+            f.groundSound ??= Sounds.Skid;
+        }
+    }
+
+    static ObjectTemplate Puff(string name, Color color, float size, float rate) => new(name, parent =>
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = true;
+            p.RateOverTime = rate;
+            p.StartLifetime = 1.5f;
+            p.StartSpeed = 1f;
+            p.StartSize = size;
+            p.EndSizeMultiplier = 3f;
+            p.Drag = 1f;
+            p.GravityModifier = -0.05f;
+            p.MaxParticles = 200;
+            p.Shape = ParticleSystemShape.Sphere;
+            p.ShapeRadius = 0.2f;
+            p.SimulationSpace = ParticleSystemSimulationSpace.World;
+            p.StartColor = color;
+            p.EmissionEnabled = false;
+        });
+        return o;
+    });
+}
