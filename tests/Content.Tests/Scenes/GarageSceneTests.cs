@@ -28,6 +28,9 @@ public class GarageSceneTests
         host.Tap(Key.Alpha1);
         host.Frames(2);
         Assert.Equal(torque * 1.04f, car.maxEngineTorque, 2);
+        host.Tap(Key.Alpha3);
+        host.Frames(2);
+        Assert.True(car.Customizer!.SpoilerManager!.spoilers![0]!.SceneObject.ActiveSelf);
 
         Assert.False(VKT_PrefsX.GetBool("Car_TCS", true));
         Assert.Equal(1f, EnginePreferences.GetFloat("Car_FrontCamber"));
@@ -43,6 +46,7 @@ public class GarageSceneTests
         Assert.False(car.TCS);
         Assert.Equal(1f, car.FrontRightWheelCollider!.camber);
         Assert.Equal(torque * 1.04f, car.maxEngineTorque, 2);
+        Assert.True(car.Customizer!.SpoilerManager!.spoilers![0]!.SceneObject.ActiveSelf);
 
         Assert.Contains("\"cambersFront\":1", EnginePreferences.GetString(GarageScene.SaveFileName));
 

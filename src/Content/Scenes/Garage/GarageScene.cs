@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content.Models;
 using Roadwreck.Engine;
 using Roadwreck.Vehicle;
 
@@ -39,12 +40,54 @@ public static class GarageScene
         mods.AddComponent<VKT_Customizer_PaintManager>();
         mods.AddComponent<VKT_Customizer_WheelManager>();
         mods.AddComponent<VKT_Customizer_UpgradeManager>();
-        mods.AddComponent<VKT_Customizer_SpoilerManager>();
-        mods.AddComponent<VKT_Customizer_SirenManager>();
+        var spoilers = new[]
+        {
+            Spoiler(mods, "Spoiler Low", new Vector3(1.5f, 0.08f, 0.35f), 0.08f),
+            Spoiler(mods, "Spoiler Wing", new Vector3(1.6f, 0.06f, 0.4f), 0.3f),
+            Spoiler(mods, "Spoiler Tall", new Vector3(1.4f, 0.06f, 0.3f), 0.5f),
+        };
+        mods.AddComponent<VKT_Customizer_SpoilerManager>(m => m.spoilers = spoilers);
+        var sirens = new[]
+        {
+            Siren(mods, "Siren Bar", new Vector3(1.1f, 0.12f, 0.25f), sirenRed),
+            Siren(mods, "Siren Beacon", new Vector3(0.25f, 0.2f, 0.25f), sirenBlue),
+        };
+        mods.AddComponent<VKT_Customizer_SirenManager>(m => m.sirens = sirens);
         mods.AddComponent<VKT_Customizer_CustomizationManager>();
         mods.AddComponent<VKT_Customizer_DecalManager>();
         mods.AddComponent<VKT_Customizer_NeonManager>();
         return car.SceneObject.AddComponent<VKT_Customizer>(c => c.saveFileName = SaveFileName);
+    }
+
+    static readonly Material spoilerTrim = new() { Name = "Spoiler Trim", Color = new Color(0.1f, 0.1f, 0.1f, 1f) };
+    static readonly Material spoilerBody = new() { Name = "Spoiler Body", Color = new Color(0.5f, 0.5f, 0.5f, 1f) };
+    static readonly Material sirenRed = new() { Name = "Siren Red", Color = new Color(0.9f, 0.1f, 0.1f, 1f) };
+    static readonly Material sirenBlue = new() { Name = "Siren Blue", Color = new Color(0.1f, 0.2f, 0.95f, 1f) };
+
+    /// <summary>A spoiler on the boot lid: a blade (its slot 0 takes the body colour) on two dark struts of <paramref name="rise"/> metres.</summary>
+    static VKT_Customizer_Spoiler Spoiler(SceneObject parent, string name, Vector3 blade, float rise)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = new Vector3(0f, 1.02f + rise, -CarModel.Length / 2f + 0.3f);
+        o.AddComponent<MeshFilter>(f => f.SharedMesh = DriveShapes.Box(blade));
+        var r = o.AddComponent<MeshRenderer>(m => m.SharedMaterial = spoilerBody);
+        foreach (float x in new[] { -blade.X / 3f, blade.X / 3f })
+        {
+            var strut = new SceneObject("Strut", o.Transform);
+            strut.Transform.LocalPosition = new Vector3(x, -rise / 2f, 0f);
+            DriveShapes.AddBox(strut, new Vector3(0.05f, MathF.Max(rise, 0.02f), 0.1f), spoilerTrim);
+        }
+        o.SetActive(false);
+        return o.AddComponent<VKT_Customizer_Spoiler>(s => { s.bodyRenderer = r; s.index = 0; });
+    }
+
+    static VKT_Customizer_Siren Siren(SceneObject parent, string name, Vector3 size, Material look)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = new Vector3(0f, 1.55f + size.Y / 2f, -0.2f);
+        DriveShapes.AddBox(o, size, look);
+        o.SetActive(false);
+        return o.AddComponent<VKT_Customizer_Siren>();
     }
 
     static void Light()
