@@ -28,6 +28,13 @@ public class GarageSceneTests
         host.Tap(Key.Alpha1);
         host.Frames(2);
         Assert.Equal(torque * 1.04f, car.maxEngineTorque, 2);
+        host.Tap(Key.Alpha3);
+        host.Frames(2);
+        host.Tap(Key.Alpha5);
+        host.Frames(2);
+        host.Tap(Key.Alpha6);
+        host.Frames(2);
+        Assert.True(car.Customizer!.SpoilerManager!.spoilers![0]!.SceneObject.ActiveSelf);
 
         Assert.False(VKT_PrefsX.GetBool("Car_TCS", true));
         Assert.Equal(1f, EnginePreferences.GetFloat("Car_FrontCamber"));
@@ -43,6 +50,9 @@ public class GarageSceneTests
         Assert.False(car.TCS);
         Assert.Equal(1f, car.FrontRightWheelCollider!.camber);
         Assert.Equal(torque * 1.04f, car.maxEngineTorque, 2);
+        Assert.True(car.Customizer!.SpoilerManager!.spoilers![0]!.SceneObject.ActiveSelf);
+        Assert.True(car.Customizer.DecalManager!.decalLeft!.SceneObject.ActiveSelf);
+        Assert.True(car.Customizer.NeonManager!.Neon!.SceneObject.ActiveSelf);
 
         Assert.Contains("\"cambersFront\":1", EnginePreferences.GetString(GarageScene.SaveFileName));
 

@@ -17,7 +17,8 @@ public class SaucerTests
         game.Advance(1.9f);
         Assert.False(ufo.IsWaiting);
         Assert.InRange(ufo.Transform.Position.X, 9f, 9.7f);
-        game.Advance(0.2f);
+        // Frame by frame to the arrival, so the pause is counted from its first frame.
+        for (int i = 0; i < 12 && !ufo.IsWaiting; i++) game.Frames(1);
         Assert.True(ufo.IsWaiting);
         Assert.True(Vector3.Distance(point.Position, ufo.Transform.Position) < 0.1f);
 

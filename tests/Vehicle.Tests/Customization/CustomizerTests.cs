@@ -19,8 +19,10 @@ public class CustomizerTests
             mods.AddComponent<VKT_Customizer_PaintManager>();
             mods.AddComponent<VKT_Customizer_WheelManager>();
             mods.AddComponent<VKT_Customizer_UpgradeManager>();
-            mods.AddComponent<VKT_Customizer_SpoilerManager>();
-            mods.AddComponent<VKT_Customizer_SirenManager>();
+            var spoilers = Enumerable.Range(0, 3).Select(i => new SceneObject($"Spoiler {i}", mods.Transform).AddComponent<VKT_Customizer_Spoiler>()).ToArray();
+            mods.AddComponent<VKT_Customizer_SpoilerManager>(m => m.spoilers = spoilers);
+            var sirens = Enumerable.Range(0, 2).Select(i => new SceneObject($"Siren {i}", mods.Transform).AddComponent<VKT_Customizer_Siren>()).ToArray();
+            mods.AddComponent<VKT_Customizer_SirenManager>(m => m.sirens = sirens);
             mods.AddComponent<VKT_Customizer_CustomizationManager>();
             mods.AddComponent<VKT_Customizer_DecalManager>();
             mods.AddComponent<VKT_Customizer_NeonManager>();

@@ -79,10 +79,12 @@ static class DayAutoplay
             // The saucer's waypoints are picked at random: the same picks every run.
             Rand.Seed(20240101);
 
-            foreach (var _ in EnterGame(holdClock: false)) yield return null;
+            // The clock is held while the game comes up, so it is read at the new game's start, then runs on.
+            foreach (var _ in EnterGame()) yield return null;
             if (Failed()) yield break;
             if (!FindClock()) { Failed(); yield break; }
             run.Say($"clock: {label!.text} {clock!.GetDateString()} {clock.GetDayOfWeekString()}");
+            clock.dayLength = heldDayLength;
 
             // Morning: a 3 s transition to 08:00 opens the window and brings the saucer.
             clock.StartTimelineTransition(8f, 3f);

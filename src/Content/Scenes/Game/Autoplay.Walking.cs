@@ -19,13 +19,15 @@ abstract class WalkingRun(AutoplayRun run)
     protected PlayerRaycast? hub;
     protected CameraController? look;
     protected SceneObject? player;
+    /// <summary>The day length the clock had before <see cref="EnterGame"/> held it.</summary>
+    protected float heldDayLength;
 
     /// <summary>
-    /// From the menu (new game, start) into "Game", then finds the player's hub and look. Unless
-    /// <paramref name="holdClock"/> is false, the day clock is held at its morning start, so the flying saucer
-    /// (its window opens at 08:00) stays out of runs that are not about it.
+    /// From the menu (new game, start) into "Game", then finds the player's hub and look. The day clock is held
+    /// at its morning start, so the flying saucer (its window opens at 08:00) stays out of runs that are not
+    /// about it; a run about it sets the day length back from <see cref="heldDayLength"/>.
     /// </summary>
-    protected IEnumerable<bool> EnterGame(bool holdClock = true)
+    protected IEnumerable<bool> EnterGame()
     {
         foreach (var _ in WaitFor(() => SceneLoader.ActiveSceneName == "Menu", "the menu")) yield return false;
         if (failure is not null) yield break;
@@ -36,9 +38,14 @@ abstract class WalkingRun(AutoplayRun run)
         foreach (var _ in WaitFor(() => SceneLoader.ActiveSceneName == GameScene.Name && Scene.FindObjectOfType<PlayerRaycast>() is not null, "the game"))
             yield return false;
         if (failure is not null) yield break;
+        // Held from the game's first frame, before slow window frames move it on.
+        if (Scene.FindObjectOfType<TimeSystem>()?.nimbraCoreSystem is { } sky)
+        {
+            heldDayLength = sky.timeSystem.dayLength;
+            sky.timeSystem.dayLength = 0f;
+        }
         for (int i = 0; i < 10; i++) yield return false;
 
-        if (holdClock && Scene.FindObjectOfType<TimeSystem>()?.nimbraCoreSystem is { } sky) sky.timeSystem.dayLength = 0f;
         hub = Scene.FindObjectOfType<PlayerRaycast>()!;
         player = hub.SceneObject;
         look = Scene.FindObjectOfType<CameraController>();

@@ -66,6 +66,10 @@ static class WeatherAutoplay
                     yield break;
                 }
                 var rain = Scene.Active?.FindByName(to == "storm" ? "Storm rain box" : "Rain box")?.GetComponent<ParticleSystem>();
+                int sounding = 0;
+                foreach (var fx in Scene.FindObjectsOfType<NimbraSoundFX>())
+                    if (fx.GetComponent<AudioSource>() is { IsPlaying: true }) sounding++;
+                run.Say($"sound: {sounding} weather loops playing under {to}");
                 if (to is "rain" or "storm")
                 {
                     int drops = rain?.ParticleCount ?? 0;

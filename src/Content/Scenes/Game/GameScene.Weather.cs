@@ -31,6 +31,24 @@ public static partial class GameScene
         (0f, 0f, 0f), (0f, 0f, 0f), (1f, 0f, 0f), (0.6f, 1f, 0f), (0f, 0f, 1f), (0f, 0f, 0f),
     };
 
+    /// <summary>Volumes of the calm, medium and storm rain loops and of the calm, medium and storm wind loops under each weather.</summary>
+    static readonly float[][] weatherSounds =
+    {
+        new[] { 0f, 0f, 0f, 0.15f, 0f, 0f },
+        new[] { 0f, 0f, 0f, 0f, 0.3f, 0f },
+        new[] { 0f, 0.6f, 0f, 0f, 0.3f, 0f },
+        new[] { 0f, 0f, 0.8f, 0f, 0f, 0.7f },
+        new[] { 0f, 0f, 0f, 0f, 0.4f, 0f },
+        new[] { 0.2f, 0f, 0f, 0.1f, 0f, 0f },
+    };
+
+    /// <summary>The six weather loops: name, how smooth the noise is (0 to 1, smoother is lower) and how loud.</summary>
+    static readonly (string name, float smooth, float gain)[] soundLoops =
+    {
+        ("Calm rain", 0.6f, 0.25f), ("Medium rain", 0.45f, 0.4f), ("Storm rain", 0.3f, 0.6f),
+        ("Calm wind", 0.01f, 2f), ("Medium wind", 0.02f, 2.5f), ("Storm wind", 0.04f, 3f),
+    };
+
     /// <summary>Scaled seconds a change to any global weather takes.</summary>
     public const float WeatherTransitionTime = 6f;
 
@@ -76,6 +94,23 @@ public static partial class GameScene
             });
         weather.weatherPropertyGroupList.Add(falls);
         weather.weatherZoneTrigger = player;
+        var sounds = new NimbraWeatherPropertyGroup { name = "Sounds" };
+        for (int i = 0; i < soundLoops.Length; i++)
+        {
+            var loop = new SceneObject(soundLoops[i].name + " sound", core.Transform);
+            loop.AddComponent<AudioSource>(a => { a.Clip = NoiseLoop(soundLoops[i].name, soundLoops[i].smooth, soundLoops[i].gain, i); a.Loop = true; a.PlayOnAwake = false; a.Volume = 0f; });
+            loop.AddComponent<NimbraSoundFX>();
+            sounds.weatherPropertyList.Add(new NimbraWeatherProperty
+            {
+                name = soundLoops[i].name,
+                overrideMode = NimbraWeatherPropertyOverrideMode.On,
+                targetType = NimbraWeatherPropertyTargetType.Property,
+                targetObject = loop,
+                targetComponentName = nameof(NimbraSoundFX),
+                targetPropertyName = nameof(NimbraSoundFX.volume),
+            });
+        }
+        weather.weatherPropertyGroupList.Add(sounds);
 
         var thunder = ThunderTemplate();
         weather.thunderSettingsList.Add(new NimbraThunderSettings { transform = thunder, position = new System.Numerics.Vector3(-120f, 90f, 160f) });
@@ -96,6 +131,8 @@ public static partial class GameScene
             fallData[0].floatData = weatherFalls[i].rain;
             fallData[1].floatData = weatherFalls[i].storm;
             fallData[2].floatData = weatherFalls[i].snow;
+            var soundData = preset.propertyGroupDataList[3].propertyDataList;
+            for (int k = 0; k < soundData.Count; k++) soundData[k].floatData = weatherSounds[i][k];
             weather.globalWeatherList.Add(new NimbraGlobalWeather(WeatherTransitionTime) { weatherPreset = preset });
         }
     }
@@ -153,6 +190,28 @@ public static partial class GameScene
             o.AddComponent<NimbraThunderPrefab>(t => { t.audioDelay = 1.2f; t.lightFrequency = flicker; });
             return o;
         });
+    }
+
+    /// <summary>A 3 s loop of noise smoothed by <paramref name="smooth"/> (rain hiss when high, wind roar when low), its ends blended so it loops without a click.</summary>
+    static AudioClip NoiseLoop(string name, float smooth, float gain, int seed)
+    {
+        var random = new Random(11 + seed);
+        const int rate = AudioClip.DefaultFrequency, n = 3 * rate, blend = rate / 10;
+        var samples = new float[n + blend];
+        float y = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            y += ((float)random.NextDouble() * 2f - 1f - y) * smooth;
+            samples[i] = Math.Clamp(y * gain, -1f, 1f);
+        }
+        var loop = new float[n];
+        Array.Copy(samples, loop, n);
+        for (int i = 0; i < blend; i++)
+        {
+            float t = i / (float)blend;
+            loop[i] = samples[n + i] * (1f - t) + samples[i] * t;
+        }
+        return AudioClip.Create(name, loop);
     }
 
     /// <summary>A low rumble: filtered noise with a sharp crack at its start, fading over four seconds.</summary>

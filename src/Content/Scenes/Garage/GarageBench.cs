@@ -9,7 +9,8 @@ namespace Roadwreck.Content.Scenes;
 
 /// <summary>
 /// The garage's tuning bench: T toggles traction control, C steps the front camber, H switches the head
-/// lights between blue and white, 1 and 2 raise the engine and speed upgrades, R restores the car's own setup; each change is stored at once. A line on
+/// lights between blue and white, 1 and 2 raise the engine and speed upgrades, 3 and 4 step through the
+/// spoilers and sirens, 5 puts on the stripe decals, 6 the neon underglow, R restores the car's own setup; each change is stored at once. A line on
 /// screen shows the stored loadout and handling values, rebuilt only when something changed.
 /// </summary>
 public sealed class GarageBench : Behaviour
@@ -57,6 +58,14 @@ public sealed class GarageBench : Behaviour
         }
         if (Input.GetKeyDown(Key.Alpha1) && car.Customizer?.UpgradeManager is { } up1) { up1.UpgradeEngine(); Changed(); }
         if (Input.GetKeyDown(Key.Alpha2) && car.Customizer?.UpgradeManager is { } up2) { up2.UpgradeSpeed(); Changed(); }
+        if (Input.GetKeyDown(Key.Alpha3) && car.Customizer?.SpoilerManager is { } sp) { sp.Upgrade(Next(sp.spoilerIndex, sp.spoilers?.Length ?? 0)); dirty = true; }
+        if (Input.GetKeyDown(Key.Alpha4) && car.Customizer?.SirenManager is { } si) { si.Upgrade(Next(si.sirenIndex, si.sirens?.Length ?? 0)); dirty = true; }
+        if (Input.GetKeyDown(Key.Alpha5) && car.Customizer?.DecalManager is { } dm)
+        {
+            for (int place = 0; place < 4; place++) dm.Upgrade(place, GarageScene.decalStripe);
+            dirty = true;
+        }
+        if (Input.GetKeyDown(Key.Alpha6) && car.Customizer?.NeonManager is { } nm) { nm.Upgrade(GarageScene.neonBlue); dirty = true; }
         if (Input.GetKeyDown(Key.R) && car.Customizer is { } customizer)
         {
             customizer.Delete();
@@ -65,6 +74,9 @@ public sealed class GarageBench : Behaviour
         }
         if (dirty && label is not null) Show();
     }
+
+    /// <summary>The next choice of a part: none, then each in turn, then none again.</summary>
+    static int Next(int index, int count) => index + 1 >= count ? -1 : index + 1;
 
     VKT_Customizer_CustomizationManager? Setup => car?.Customizer?.CustomizationManager;
 
@@ -88,7 +100,7 @@ public sealed class GarageBench : Behaviour
         var n = c.SceneObject.Name;
         var inv = CultureInfo.InvariantCulture;
         text.Clear();
-        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [1] engine  [2] speed  [R] restore\n");
+        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [1] engine  [2] speed  [3] spoiler  [4] siren  [5] decals  [6] neon  [R] restore\n");
         if (c.Customizer is { } customizer)
         {
             var l = customizer.GetLoadout();

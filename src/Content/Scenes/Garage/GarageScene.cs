@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content.Models;
 using Roadwreck.Engine;
 using Roadwreck.Vehicle;
 
@@ -39,12 +40,87 @@ public static class GarageScene
         mods.AddComponent<VKT_Customizer_PaintManager>();
         mods.AddComponent<VKT_Customizer_WheelManager>();
         mods.AddComponent<VKT_Customizer_UpgradeManager>();
-        mods.AddComponent<VKT_Customizer_SpoilerManager>();
-        mods.AddComponent<VKT_Customizer_SirenManager>();
+        var spoilers = new[]
+        {
+            Spoiler(mods, "Spoiler Low", new Vector3(1.5f, 0.08f, 0.35f), 0.08f),
+            Spoiler(mods, "Spoiler Wing", new Vector3(1.6f, 0.06f, 0.4f), 0.3f),
+            Spoiler(mods, "Spoiler Tall", new Vector3(1.4f, 0.06f, 0.3f), 0.5f),
+        };
+        mods.AddComponent<VKT_Customizer_SpoilerManager>(m => m.spoilers = spoilers);
+        var sirens = new[]
+        {
+            Siren(mods, "Siren Bar", new Vector3(1.1f, 0.12f, 0.25f), sirenRed),
+            Siren(mods, "Siren Beacon", new Vector3(0.25f, 0.2f, 0.25f), sirenBlue),
+        };
+        mods.AddComponent<VKT_Customizer_SirenManager>(m => m.sirens = sirens);
         mods.AddComponent<VKT_Customizer_CustomizationManager>();
-        mods.AddComponent<VKT_Customizer_DecalManager>();
-        mods.AddComponent<VKT_Customizer_NeonManager>();
+        float half = CarModel.Length / 2f, side = CarModel.Width / 2f;
+        var front = Decal(mods, "Decal Front", new Vector3(0f, 0.85f, half - 0.6f), new Vector3(0.5f, 0.02f, 0.9f));
+        var back = Decal(mods, "Decal Back", new Vector3(0f, 1.03f, -half + 0.45f), new Vector3(0.5f, 0.02f, 0.5f));
+        var left = Decal(mods, "Decal Left", new Vector3(-side - 0.01f, 0.6f, 0f), new Vector3(0.02f, 0.25f, 2.4f));
+        var right = Decal(mods, "Decal Right", new Vector3(side + 0.01f, 0.6f, 0f), new Vector3(0.02f, 0.25f, 2.4f));
+        mods.AddComponent<VKT_Customizer_DecalManager>(m =>
+        {
+            (m.decalFront, m.decalBack, m.decalLeft, m.decalRight) = (front, back, left, right);
+            m.decals = [decalStripe];
+            m.decal_Null = decalNull;
+        });
+        var neonHolder = new SceneObject("Neon Underglow", mods.Transform);
+        var glow = new SceneObject("Neon", neonHolder.Transform);
+        glow.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
+        DriveShapes.AddBox(glow, new Vector3(CarModel.Width - 0.1f, 0.03f, CarModel.Length - 0.4f), neonBlue);
+        glow.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = neonBlue.Color; l.Range = 4f; l.Intensity = 2f; });
+        glow.AddComponent<VKT_Customizer_Neon>();
+        glow.SetActive(false);
+        neonHolder.AddComponent<VKT_Customizer_NeonManager>(m => { m.neons = [neonBlue]; m.neon_Null = neonNull; });
         return car.SceneObject.AddComponent<VKT_Customizer>(c => c.saveFileName = SaveFileName);
+    }
+
+    static readonly Material spoilerTrim = new() { Name = "Spoiler Trim", Color = new Color(0.1f, 0.1f, 0.1f, 1f) };
+    static readonly Material spoilerBody = new() { Name = "Spoiler Body", Color = new Color(0.5f, 0.5f, 0.5f, 1f) };
+    static readonly Material sirenRed = new() { Name = "Siren Red", Color = new Color(0.9f, 0.1f, 0.1f, 1f) };
+    static readonly Material sirenBlue = new() { Name = "Siren Blue", Color = new Color(0.1f, 0.2f, 0.95f, 1f) };
+
+    /// <summary>A spoiler on the boot lid: a blade (its slot 0 takes the body colour) on two dark struts of <paramref name="rise"/> metres.</summary>
+    static VKT_Customizer_Spoiler Spoiler(SceneObject parent, string name, Vector3 blade, float rise)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = new Vector3(0f, 1.02f + rise, -CarModel.Length / 2f + 0.3f);
+        o.AddComponent<MeshFilter>(f => f.SharedMesh = DriveShapes.Box(blade));
+        var r = o.AddComponent<MeshRenderer>(m => m.SharedMaterial = spoilerBody);
+        foreach (float x in new[] { -blade.X / 3f, blade.X / 3f })
+        {
+            var strut = new SceneObject("Strut", o.Transform);
+            strut.Transform.LocalPosition = new Vector3(x, -rise / 2f, 0f);
+            DriveShapes.AddBox(strut, new Vector3(0.05f, MathF.Max(rise, 0.02f), 0.1f), spoilerTrim);
+        }
+        o.SetActive(false);
+        return o.AddComponent<VKT_Customizer_Spoiler>(s => { s.bodyRenderer = r; s.index = 0; });
+    }
+
+    /// <summary>The stripe decal material; the garage bench hands it to the decal manager.</summary>
+    public static readonly Material decalStripe = new() { Name = "Decal Stripe", Color = new Color(0.95f, 0.95f, 0.95f, 1f) };
+    static readonly Material decalNull = new() { Name = "decal_Null", Color = new Color(0f, 0f, 0f, 0f) };
+    /// <summary>The blue underglow material; the garage bench hands it to the neon manager.</summary>
+    public static readonly Material neonBlue = new() { Name = "Neon Blue", Color = new Color(0.2f, 0.5f, 1f, 1f) };
+    static readonly Material neonNull = new() { Name = "neon_Null", Color = new Color(0f, 0f, 0f, 0f) };
+
+    static VKT_Customizer_Decal Decal(SceneObject parent, string name, Vector3 local, Vector3 size)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = local;
+        DriveShapes.AddBox(o, size, decalStripe);
+        o.SetActive(false);
+        return o.AddComponent<VKT_Customizer_Decal>();
+    }
+
+    static VKT_Customizer_Siren Siren(SceneObject parent, string name, Vector3 size, Material look)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = new Vector3(0f, 1.55f + size.Y / 2f, -0.2f);
+        DriveShapes.AddBox(o, size, look);
+        o.SetActive(false);
+        return o.AddComponent<VKT_Customizer_Siren>();
     }
 
     static void Light()

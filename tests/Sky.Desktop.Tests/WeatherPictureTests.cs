@@ -11,7 +11,6 @@ namespace Roadwreck.Desktop.Tests;
 /// rain effect) reach their targets, under the stand-in morning sky. Looking level, the sky above must be
 /// grey under full cloud, not the clear sky's blue, and the rain falling a few metres ahead must show. The camera faces south, away from the sun.
 /// </summary>
-[Collection(InProcessWindow.Name)]
 public sealed class WeatherPictureTests : IDisposable
 {
     const string SceneName = "weather check";
