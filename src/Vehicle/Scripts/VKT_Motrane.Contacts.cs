@@ -34,7 +34,7 @@ public sealed partial class VKT_Motrane
         var s = Settings;
         if (useCollisionAudio && s is { crashClips.Length: > 0 })
         {
-            var clip = s.crashClips[Rand.Range(0, s.crashClips.Length)];
+            var clip = s.crashClips[soundRandom.Next(s.crashClips.Length)];
             if (clip is not null)
                 crashSound = NewAudioSource(s.audioMixer, SceneObject, Vector3.Zero, "Crash Sound AudioSource", 5f, 20f,
                     s.maxCrashSoundVolume * impulse / 10000f, clip, false, true, true);

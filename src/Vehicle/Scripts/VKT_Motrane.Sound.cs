@@ -6,6 +6,9 @@ namespace Roadwreck.Vehicle;
 // Engine-note layers, wind, brake and reversing sounds, and the reset of an overturned car.
 public sealed partial class VKT_Motrane
 {
+    // Sound variation draws from its own stream, so it never shifts the game's shared random sequence.
+    static readonly Random soundRandom = new(7);
+
     partial void CreateAudio()
     {
         var mixer = Settings?.audioMixer;
@@ -95,7 +98,7 @@ public sealed partial class VKT_Motrane
         if (windSound.IsAlive())
         {
             windSound.Volume = (s?.maxWindSoundVolume ?? 0.1f) * Mathx.Clamp01(speed / 300f);
-            windSound.Pitch = Rand.Range(0.9f, 1f);
+            windSound.Pitch = 0.9f + 0.1f * soundRandom.NextSingle();
         }
         if (brakeSound.IsAlive())
         {

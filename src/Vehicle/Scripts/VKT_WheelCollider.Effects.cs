@@ -24,6 +24,8 @@ public sealed partial class VKT_WheelCollider
     ParticleSystem? _wheelDeflateParticles;
     // One line for the whole run, not one per wheel.
     static bool missingParticlesLogged;
+    // Bump pitches draw from their own stream, so they never shift the game's shared random sequence.
+    static readonly Random bumpRandom = new(11);
 
     public static AudioClip? DeflateAudio => Settings?.wheelDeflateClip;
     public static AudioClip? InflateAudio => Settings?.wheelInflateClip;
@@ -157,7 +159,7 @@ public sealed partial class VKT_WheelCollider
         var car = CarController;
         var owner = car.IsAlive() ? car.SceneObject : SceneObject;
         var s = NewAudioSource(Settings?.audioMixer, owner, "Bump Sound AudioSource", 5f, 50f, BumpVolume(rise), clip, false, true, true);
-        if (s.IsAlive()) s.Pitch = Rand.Range(0.95f, 1.05f);
+        if (s.IsAlive()) s.Pitch = 0.95f + 0.1f * bumpRandom.NextSingle();
     }
 
     /// <summary>Volume of the flat-tyre sound: |rpm| / 1000 up to 1, silent in the air.</summary>
