@@ -7,10 +7,8 @@ public sealed partial class VKT_Motrane
     public AudioClip? engineStartClip, engineClipHigh, engineClipMed, engineClipLow, engineClipIdle, engineClipHighOff, engineClipMedOff, engineClipLowOff;
     // Made when they first play.
     AudioSource? gearShiftingSound, NOSSound, turboSound, blowSound;
-#pragma warning disable CS0169 // nothing makes these yet: the engine-note, crash, reversing, wind and brake sources are not built
     AudioSource? engineSoundHigh, engineSoundMed, engineSoundLow, engineSoundIdle, engineSoundHighOff, engineSoundMedOff, engineSoundLowOff,
-        crashSound, reversingSound, windSound, brakeSound;
-#pragma warning restore CS0169
+        reversingSound, windSound, brakeSound, crashSound;
 
     public AudioClip?[]? GearShiftingClips => Settings?.gearShiftingClips;
     public AudioClip?[]? CrashClips => Settings?.crashClips;

@@ -60,6 +60,12 @@ public static class DriveCar
         return root.AddComponent<VKT_Motrane>(m =>
         {
             m.COM = com.Transform;
+            m.audioType = VKT_Motrane.AudioType.ThreeSource;
+            m.engineStartClip = Sounds.EngineStart;
+            m.engineClipIdle = Sounds.EngineIdle;
+            m.engineClipLow = Sounds.EngineLow;
+            m.engineClipMed = Sounds.EngineMedium;
+            m.engineClipHigh = Sounds.EngineHigh;
             m.FrontLeftWheelTransform = model.Find(CarModel.Parts.WheelFrontLeft);
             m.FrontRightWheelTransform = model.Find(CarModel.Parts.WheelFrontRight);
             m.RearLeftWheelTransform = model.Find(CarModel.Parts.WheelRearLeft);

@@ -4,7 +4,7 @@ using Roadwreck.Vehicle;
 
 namespace Roadwreck.Content.Scenes;
 
-/// <summary>The track's wheel effects: skid, bump and tyre sounds and the deflate puff.</summary>
+/// <summary>The track's car sounds (reverse, wind, brake, gears, turbo, NOS) and wheel effects (skid, bump, tyre sounds, deflate puff).</summary>
 public static class DriveEffects
 {
     /// <summary>Links the synthesised clips and particle templates into the settings and ground records.</summary>
@@ -17,6 +17,13 @@ public static class DriveEffects
             s.wheelDeflateClip ??= Sounds.TyreDeflate;
             s.wheelInflateClip ??= Sounds.TyreInflate;
             s.wheelFlatClip ??= Sounds.TyreFlat;
+            s.reversingClip ??= Sounds.Reversing;
+            s.windClip ??= Sounds.Wind;
+            s.brakeClip ??= Sounds.Brake;
+            s.NOSClip ??= Sounds.NOS;
+            s.turboClip ??= Sounds.Turbo;
+            if (s.gearShiftingClips.Length == 0) s.gearShiftingClips = new AudioClip?[] { Sounds.GearShift };
+            if (s.blowoutClip.Length == 0) s.blowoutClip = new AudioClip?[] { Sounds.Blow };
             s.wheelDeflateParticles ??= Puff("Deflate Particles", new Color(0.85f, 0.85f, 0.85f, 0.6f), 0.25f, 40f);
         }
         var frictions = VKT_GroundMaterials.Instance?.frictions;
