@@ -14,27 +14,36 @@ namespace Roadwreck.Engine.Desktop;
 // stripped library) one log line says so and the buttons are polled once a frame as before.
 public static unsafe partial class DesktopInput
 {
-    static bool mouseEventsTried;
+    static bool listenerLookedUp;
+    static IntPtr setMouseListener;
     static bool mouseEventsOn;
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> previousMouseListener;
 
     /// <summary>Whether mouse buttons come from the window's events (else they are polled once a frame).</summary>
     public static bool MouseEventsRecorded => mouseEventsOn;
 
+    /// <summary>
+    /// Puts the listener on the current window, each sample: a window opened later in the same process (which
+    /// may even reuse the old one's address) gets it too, and setting it again costs one native call. The
+    /// library's symbols are read only the first time.
+    /// </summary>
     static void ListenToMouseEvents()
     {
-        mouseEventsTried = true;
-        var window = (IntPtr)Raylib.GetWindowHandle();
-        var set = FindUnexportedFunction("glfwSetMouseButtonCallback");
-        if (window == IntPtr.Zero || set == IntPtr.Zero)
+        if (!listenerLookedUp)
         {
-            Log.Info("input: mouse button events are not available here; buttons are read once a frame");
-            return;
+            listenerLookedUp = true;
+            setMouseListener = FindUnexportedFunction("glfwSetMouseButtonCallback");
+            if (setMouseListener == IntPtr.Zero) Log.Info("input: mouse button events are not available here; buttons are read once a frame");
         }
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        mouseEventsOn = window != IntPtr.Zero && setMouseListener != IntPtr.Zero;
+        if (!mouseEventsOn) return;
         var install = (delegate* unmanaged[Cdecl]<IntPtr, delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>,
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)set;
-        previousMouseListener = install(window, &OnMouseButton);
-        mouseEventsOn = true;
+            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>>)setMouseListener;
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnMouseButton;
+        var previous = install(window, ours);
+        // Keep the window's own listener to pass events on to, not ours from the last sample.
+        if ((nint)previous != (nint)ours) previousMouseListener = previous;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

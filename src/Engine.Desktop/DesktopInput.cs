@@ -43,7 +43,7 @@ public static unsafe partial class DesktopInput
     {
         if (!Raylib.IsWindowReady()) return;
         int h = Math.Max(1, Raylib.GetScreenHeight());
-        if (!mouseEventsTried) ListenToMouseEvents();
+        ListenToMouseEvents();
 
         // Presses first, then the state now: a key pressed and already released is latched as one tap.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())

@@ -13,11 +13,18 @@ namespace Roadwreck.Desktop.Tests;
 /// </summary>
 public sealed class QuickPressTests
 {
+    /// <summary>Twice: a window opened after another one closed in the same process must hear them too.</summary>
     [DisplayFact]
     public void A_tap_and_a_click_released_before_the_window_polls_are_each_seen_once()
     {
         GameProcess.RequireDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        TapAndClickInAWindow();
+        TapAndClickInAWindow();
+    }
+
+    static void TapAndClickInAWindow()
+    {
         Raylib.InitWindow(320, 240, "quick presses");
         var display = X11.XOpenDisplay(IntPtr.Zero);
         try

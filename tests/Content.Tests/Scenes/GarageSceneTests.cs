@@ -34,6 +34,10 @@ public class GarageSceneTests
         host.Frames(2);
         host.Tap(Key.Alpha6);
         host.Frames(2);
+        host.Tap(Key.Alpha7);
+        host.Frames(2);
+        var cabin = car.Transform.FindDeep("Cabin")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(new Color(0.85f, 0.1f, 0.1f, 1f), cabin.Materials[0]!.Color);
         Assert.True(car.Customizer!.SpoilerManager!.spoilers![0]!.SceneObject.ActiveSelf);
 
         Assert.False(VKT_PrefsX.GetBool("Car_TCS", true));
@@ -53,6 +57,9 @@ public class GarageSceneTests
         Assert.True(car.Customizer!.SpoilerManager!.spoilers![0]!.SceneObject.ActiveSelf);
         Assert.True(car.Customizer.DecalManager!.decalLeft!.SceneObject.ActiveSelf);
         Assert.True(car.Customizer.NeonManager!.Neon!.SceneObject.ActiveSelf);
+        cabin = car.Transform.FindDeep("Cabin")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(new Color(0.85f, 0.1f, 0.1f, 1f), cabin.Materials[0]!.Color);
+        Assert.Equal(new Color(0.85f, 0.1f, 0.1f, 1f), car.Customizer.SpoilerManager.spoilers![0]!.bodyRenderer!.Materials[0]!.Color);
 
         Assert.Contains("\"cambersFront\":1", EnginePreferences.GetString(GarageScene.SaveFileName));
 

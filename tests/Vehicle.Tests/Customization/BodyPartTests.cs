@@ -30,11 +30,18 @@ public class BodyPartTests
             sirens = Enumerable.Range(0, 2).Select(i => new SceneObject($"Siren {i}", mods.Transform).AddComponent<VKT_Customizer_Siren>()).ToArray();
             var sirenSet = sirens;
             mods.AddComponent<VKT_Customizer_SirenManager>(m => m.sirens = sirenSet);
+            var body = new SceneObject("Paintwork", car.Transform);
+            body.AddComponent<MeshFilter>(f => f.SharedMesh = Primitives.Box(1.8f, 0.6f, 4f));
+            body.AddComponent<MeshRenderer>(r => r.SharedMaterial = bodyPaint);
+            var painter = new SceneObject("Paint_1", mods.Transform).AddComponent<VKT_Customizer_Paint>(p => p.paintMaterial = bodyPaint);
+            mods.AddComponent<VKT_Customizer_PaintManager>(m => m.paints = [painter]);
             c = car.SceneObject.AddComponent<VKT_Customizer>(x => x.saveFileName = "Car");
         });
         host.Step();
         return (c!, spoilers, sirens);
     }
+
+    static readonly Material bodyPaint = new() { Name = "Body Paint", Color = Color.yellow };
 
     static bool[] Shown<T>(T[] parts) where T : Component => parts.Select(p => p.SceneObject.ActiveSelf).ToArray();
 
@@ -88,5 +95,34 @@ public class BodyPartTests
         c.SirenManager.UpgradeWithoutSave(1);
         Assert.Equal([false, true], Shown(sirens));
         Assert.Equal(-1, c.GetLoadout().siren);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, true)]
+    [InlineData(1f, 1f, 1f, 0.00001f, true)]
+    [InlineData(1f, 1f, 1f, 0.001f, false)]
+    [InlineData(1f, 1f, 1f, 1f, false)]
+    public void The_unpainted_sentinel_compares_by_squared_difference(float r, float g, float b, float a, bool unpainted) =>
+        Assert.Equal(unpainted, VKT_Customizer_PaintManager.IsUnpainted(new Color(r, g, b, a)));
+
+    [Fact]
+    public void Paint_recolours_the_body_copies_and_the_spoilers_follow_one_change_behind()
+    {
+        using var host = new SimulationHost();
+        var (c, spoilers, _) = Car(host, new VKT_Customizer_Loadout { spoiler = 0 });
+        var body = host.FindObject("Paintwork")!.GetComponent<MeshRenderer>()!;
+
+        c.PaintManager!.Paint(Color.red);
+        Assert.Equal(Color.red, body.Materials[0]!.Color);
+        Assert.Equal(Color.yellow, bodyPaint.Color); // the shared material is never recoloured
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), spoilers[0].bodyRenderer!.Materials[1]!.Color);
+
+        c.PaintManager.Paint(Color.blue);
+        Assert.Equal(Color.blue, body.Materials[0]!.Color);
+        Assert.Equal(Color.red, spoilers[0].bodyRenderer!.Materials[1]!.Color);
+        Assert.Equal(Color.blue, c.GetLoadout().paint);
+
+        c.Delete();
+        Assert.Equal(Color.yellow, body.Materials[0]!.Color);
     }
 }

@@ -10,7 +10,8 @@ namespace Roadwreck.Content.Scenes;
 /// <summary>
 /// The garage's tuning bench: T toggles traction control, C steps the front camber, H switches the head
 /// lights between blue and white, 1 and 2 raise the engine and speed upgrades, 3 and 4 step through the
-/// spoilers and sirens, 5 puts on the stripe decals, 6 the neon underglow, R restores the car's own setup; each change is stored at once. A line on
+/// spoilers and sirens, 5 puts on the stripe decals, 6 the neon underglow, 7 steps the
+/// body colour, R restores the car's own setup; each change is stored at once. A line on
 /// screen shows the stored loadout and handling values, rebuilt only when something changed.
 /// </summary>
 public sealed class GarageBench : Behaviour
@@ -66,6 +67,12 @@ public sealed class GarageBench : Behaviour
             dirty = true;
         }
         if (Input.GetKeyDown(Key.Alpha6) && car.Customizer?.NeonManager is { } nm) { nm.Upgrade(GarageScene.neonBlue); dirty = true; }
+        if (Input.GetKeyDown(Key.Alpha7) && car.Customizer?.PaintManager is { } pm)
+        {
+            paintChoice = (paintChoice + 1) % paintColors.Length;
+            pm.Paint(paintColors[paintChoice]);
+            dirty = true;
+        }
         if (Input.GetKeyDown(Key.R) && car.Customizer is { } customizer)
         {
             customizer.Delete();
@@ -74,6 +81,9 @@ public sealed class GarageBench : Behaviour
         }
         if (dirty && label is not null) Show();
     }
+
+    static readonly Color[] paintColors = [new(0.85f, 0.1f, 0.1f, 1f), new(0.1f, 0.3f, 0.9f, 1f), new(0.1f, 0.6f, 0.2f, 1f), new(0.95f, 0.95f, 0.95f, 1f)];
+    int paintChoice = -1;
 
     /// <summary>The next choice of a part: none, then each in turn, then none again.</summary>
     static int Next(int index, int count) => index + 1 >= count ? -1 : index + 1;
@@ -100,7 +110,7 @@ public sealed class GarageBench : Behaviour
         var n = c.SceneObject.Name;
         var inv = CultureInfo.InvariantCulture;
         text.Clear();
-        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [1] engine  [2] speed  [3] spoiler  [4] siren  [5] decals  [6] neon  [R] restore\n");
+        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [1] engine  [2] speed  [3] spoiler  [4] siren  [5] decals  [6] neon  [7] paint  [R] restore\n");
         if (c.Customizer is { } customizer)
         {
             var l = customizer.GetLoadout();

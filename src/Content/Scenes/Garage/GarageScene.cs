@@ -37,7 +37,10 @@ public static class GarageScene
     public static VKT_Customizer AddCustomizer(VKT_Motrane car)
     {
         var mods = new SceneObject("Customization", car.Transform);
-        mods.AddComponent<VKT_Customizer_PaintManager>();
+        // One painter for the body paint, the material the car's cabin is built with.
+        var bodyPaint = car.Transform.FindDeep("Cabin")?.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial;
+        var painter = new SceneObject("Paint_1", mods.Transform).AddComponent<VKT_Customizer_Paint>(p => p.paintMaterial = bodyPaint);
+        mods.AddComponent<VKT_Customizer_PaintManager>(m => m.paints = [painter]);
         mods.AddComponent<VKT_Customizer_WheelManager>();
         mods.AddComponent<VKT_Customizer_UpgradeManager>();
         var spoilers = new[]

@@ -25,7 +25,7 @@ public sealed class VKT_Customizer_Spoiler : VKT_Core
     protected override void OnEnable()
     {
         if (index == -1) return;
-        if (ModApplier?.GetLoadout().paint is { } paint && !VKT_Customizer_SpoilerManager.IsUnpainted(paint)) color = paint;
+        if (ModApplier?.GetLoadout().paint is { } paint && !VKT_Customizer_PaintManager.IsUnpainted(paint)) color = paint;
         SetSlot(color);
     }
 

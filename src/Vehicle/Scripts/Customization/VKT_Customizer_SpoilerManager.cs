@@ -9,9 +9,7 @@ public sealed class VKT_Customizer_SpoilerManager : VKT_Customizer_Manager
     public bool paintSpoilers = true;
     public int spoilerIndex = -1;
 
-    /// <summary>The loadout's "no paint chosen": (1, 1, 1, 0), channels equal within 1e-10.</summary>
-    public static bool IsUnpainted(Color c) =>
-        Math.Abs(c.r - 1f) < 1e-10 && Math.Abs(c.g - 1f) < 1e-10 && Math.Abs(c.b - 1f) < 1e-10 && Math.Abs(c.a) < 1e-10;
+    static bool IsUnpainted(Color c) => VKT_Customizer_PaintManager.IsUnpainted(c);
 
     bool HasSpoilers => spoilers is { Length: > 0 };
 
