@@ -84,6 +84,11 @@ static class DayAutoplay
             if (Failed()) yield break;
             if (!FindClock()) { Failed(); yield break; }
             run.Say($"clock: {label!.text} {clock!.GetDateString()} {clock.GetDayOfWeekString()}");
+            // The pistol from the deck by the start, to shoot the saucer with, taken first: the
+            // beam leaves the player wherever the saucer stopped.
+            foreach (var _ in TakeWeapon("PistolPickup", "Take a gun", 0)) yield return null;
+            if (Failed()) yield break;
+            run.Say("took: pistol");
             clock.dayLength = heldDayLength;
 
             // Morning: a 3 s transition to 08:00 opens the window and brings the saucer.
@@ -97,10 +102,6 @@ static class DayAutoplay
 
             foreach (var _ in StandInTheBeam()) yield return null;
             if (Failed()) yield break;
-            // The pistol from the deck by the start, to shoot the saucer with.
-            foreach (var _ in TakeWeapon("PistolPickup", "Take a gun", 0)) yield return null;
-            if (Failed()) yield break;
-            run.Say("took: pistol");
             foreach (var _ in ShootDown()) yield return null;
             if (Failed()) yield break;
 
@@ -135,7 +136,7 @@ static class DayAutoplay
         {
             var health = player!.GetComponent<HealthSystems>()!;
             var controller = player.GetComponent<PlayerController>()!;
-            for (int attempt = 0; attempt < 6; attempt++)
+            for (int attempt = 0; attempt < 10; attempt++)
             {
                 double end = GameTime.RealtimeDouble + StepTimeout;
                 UfoTrigger? beam = null;
@@ -146,9 +147,10 @@ static class DayAutoplay
                     beam = ufo.GetComponentInChildren<UfoTrigger>();
                     if (beam?.Player is not null) break;
                     if (GameTime.RealtimeDouble > end) { failure = "could not get under the saucer's beam"; yield break; }
-                    // Head for where the saucer will stop next.
-                    var goal = ufo.IsWaiting || ufo.TargetPoint is null ? ufo.Transform.Position : ufo.TargetPoint.Position;
-                    StepToward(goal, 0.3f, run: true);
+                    // Wait under where the saucer will stop next, so the beam takes the player as its pause begins:
+                    // caught late in a pause, the saucer flies off before a whole second has passed.
+                    if (ufo.IsWaiting || ufo.TargetPoint is null) ReleaseRun();
+                    else StepToward(ufo.TargetPoint.Position, 0.3f, run: true);
                     yield return false;
                 }
                 ReleaseRun();
