@@ -102,7 +102,7 @@ public static partial class GameScene
             float time = WeatherPresetReader.Load(preset, WeatherNames[i], groups, WeatherTransitionTime);
             weather.globalWeatherList.Add(new NimbraGlobalWeather(time) { weatherPreset = preset });
         }
-        weather.weatherZoneTrigger = player;
+        core.SceneObject.AddComponent<ZoneTriggerHandover>(h => { h.core = core; h.trigger = player; });
         weather.weatherZoneList.Add(Zone(terrain, "Fog zone", FogZoneCentre, FogZoneSize, FogZoneBlend, presets[Array.IndexOf(WeatherNames, "fog")]));
         weather.weatherZoneList.Add(Zone(terrain, "Snow zone", SnowZoneCentre, SnowZoneSize, SnowZoneBlend, presets[Array.IndexOf(WeatherNames, "snow")]));
     }
