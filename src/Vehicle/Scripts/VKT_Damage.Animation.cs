@@ -130,7 +130,16 @@ public sealed partial class VKT_Damage
         if (repaired) repairNow = false;
     }
 
-    partial void RepairLights();
+    void RepairLights()
+    {
+        if (lights is null) return;
+        foreach (var light in lights)
+        {
+            if (!light.IsAlive()) continue;
+            light.broken = false;
+            light.strength = light.orgStrength;
+        }
+    }
 
     void Written(Mesh mesh)
     {

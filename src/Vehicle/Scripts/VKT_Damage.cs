@@ -356,7 +356,18 @@ public sealed partial class VKT_Damage
         }
     }
 
-    partial void DamageLights(float impulse);
+    void DamageLights(float impulse)
+    {
+        float radius = lightDamageRadius;
+        if (!(radius > 0f) || !float.IsFinite(radius)) return;
+        float r2 = radius * radius;
+        foreach (var light in lights!)
+        {
+            if (!light.IsAlive() || !light.SceneObject.ActiveInHierarchy) continue;
+            float s = Vector3.DistanceSquared(light.Transform.Position, contactPoint);
+            if (s < r2) light.OnCollision(lightDamageMultiplier * impulse * (1f - 0.5f * MathF.Min(s / r2, 1f)));
+        }
+    }
 
     // Octree ------------------------------------------------------------------------------------------
 
