@@ -36,6 +36,7 @@ public static class DriveScene
     {
         LinkGroundMaterials();
         DriveEffects.Link();
+        CrashEffects.Link();
 
         Sun();
         Pad();
