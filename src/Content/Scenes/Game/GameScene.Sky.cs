@@ -36,6 +36,7 @@ public static partial class GameScene
         core.onCoreUpdateEvent!.AddStored(standIn.UpdateSky);
         core.onCoreUpdateEvent.AddStored(core.UpdateDynamicGI);
         BuildWeather(core, refs.Player);
+        BuildSkyDrawing(core);
         refs.Camera.ClearFlags = CameraClearFlags.Skybox;
         return core;
     }
