@@ -38,7 +38,7 @@ public sealed class WeatherPictureTests : IDisposable
         clock.moonTransform = new SceneObject("MoonAnchor", o.Transform).Transform;
         clock.starfieldTransform = new SceneObject("Starfield", o.Transform).Transform;
         clock.directionalLight = sunLight.Transform;
-        var standIn = o.AddComponent<StandInSky>(s => { s.core = core; s.sunLight = sunLight; });
+        var standIn = o.AddComponent<StandInSky>(s => s.core = core);
         core.onCoreUpdateEvent!.AddStored(standIn.UpdateSky);
         o.AddComponent<NimbraSkyRenderer>(s =>
         {
