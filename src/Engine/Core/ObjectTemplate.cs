@@ -41,6 +41,9 @@ public sealed class ObjectTemplate
         }
     }
 
+    /// <summary>Whether the template itself is switched on; a record may hold a switched-off template that its users skip. Copies are made switched on either way.</summary>
+    public bool ActiveSelf { get; set; } = true;
+
     public SceneObject Instantiate(Transform? parent = null) => Make(parent, null, null);
 
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) => Make(parent, position, rotation);

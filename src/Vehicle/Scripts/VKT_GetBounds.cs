@@ -50,4 +50,25 @@ public static class VKT_GetBounds
         }
         return best;
     }
+
+    /// <summary>
+    /// The largest half-extent of the tree's mesh renderers measured in the root's own frame (its world pose
+    /// and scale left out), so a copy placed anywhere, turned or mirrored measures the same; 0 with no mesh.
+    /// </summary>
+    public static float MaxLocalBoundsExtent(Transform root)
+    {
+        if (!Matrix4x4.Invert(root.LocalToWorldMatrix, out var toRoot)) return 0f;
+        var bounds = new Bounds(Vector3.Zero, Vector3.Zero);
+        bool any = false;
+        foreach (var r in root.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            var mesh = r.Filter?.SharedMesh;
+            if (mesh is null) continue;
+            var b = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix * toRoot);
+            if (!any) { bounds = b; any = true; }
+            else bounds.Encapsulate(b);
+        }
+        var e = bounds.Extents;
+        return MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+    }
 }
