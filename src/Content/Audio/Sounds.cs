@@ -122,6 +122,11 @@ public static class Sounds
     public static AudioClip Wind => Get("wind", () => NoiseLoop("wind", 3f, 0.04f, 0.5f, 0.3f));
     public static AudioClip Brake => Get("brake", () => Loop("brake", 1f, t => 0.2f * Sine(2400f + 40f * MathF.Sin(2f * MathF.PI * 5f * t), t)));
     public static AudioClip Skid => Get("skid", () => NoiseLoop("skid", 1f, 0.3f, 0.45f, 0.8f, tone: 1100f));
+    /// <summary>Tyres slipping on grass: a dull, low rustle without the squeal.</summary>
+    public static AudioClip SkidGrass => Get("skid.grass", () => NoiseLoop("skid.grass", 1f, 0.08f, 0.6f, 0.5f));
+    /// <summary>The indicator relay: a tick and, a little later, a softer tock.</summary>
+    public static AudioClip IndicatorTick => Get("indicator.tick", () => Make("indicator.tick", 0.12f, (t, n) =>
+        Click(t, 2200f, 0.02f) * 0.7f + Click(t - 0.06f, 1500f, 0.02f) * 0.35f));
     public static AudioClip Turbo => Get("turbo", () => Loop("turbo", 1f, t => 0.2f * Sine(6000f, t) + 0.1f * Sine(9000f, t)));
     public static AudioClip NOS => Get("nos", () => NoiseLoop("nos", 1f, 0.7f, 0.5f, 0f));
     public static AudioClip Blow => Get("blow", () => Make("blow", 0.5f, (t, n) => Env(t, 0.005f, 0.45f) * n.HighPassed(0.5f) * 0.6f));

@@ -6,7 +6,7 @@ using Roadwreck.Vehicle;
 namespace Roadwreck.Content.Scenes;
 
 /// <summary>
-/// The test track's car: a 1500 kg body, a centre-of-mass marker, four wheels with their models, head
+/// The test track's car: a 1500 kg body, a centre-of-mass marker, four wheels with their models, its
 /// lights and the car controller at its defaults. Suspension and tyres take the initial-settings record.
 /// </summary>
 public static class DriveCar
@@ -25,8 +25,7 @@ public static class DriveCar
         var model = CarModel.Build(root.Transform);
         Colliders(root);
 
-        HeadLight(root, "HeadLight Left", new Vector3(-0.68f, 0.72f, CarModel.Length / 2f + 0.05f));
-        HeadLight(root, "HeadLight Right", new Vector3(0.68f, 0.72f, CarModel.Length / 2f + 0.05f));
+        DriveLights.Build(root, model.Transform);
 
         return Assemble(root, model.Transform);
     }
@@ -99,13 +98,5 @@ public static class DriveCar
         o.Transform.LocalPosition = local;
         o.AddComponent<WheelCollider>(w => VKT_Core.TuneWheelCollider(w, WheelRadius, initial));
         return o.AddComponent<VKT_WheelCollider>();
-    }
-
-    static void HeadLight(SceneObject root, string name, Vector3 local)
-    {
-        var o = new SceneObject(name, root.Transform);
-        o.Transform.LocalPosition = local;
-        o.AddComponent<Light>(l => { l.Type = LightType.Spot; l.Range = 50f; l.SpotAngle = 90f; l.Intensity = 0f; });
-        o.AddComponent<VKT_Light>();
     }
 }

@@ -22,6 +22,7 @@ public static class DriveEffects
             s.brakeClip ??= Sounds.Brake;
             s.NOSClip ??= Sounds.NOS;
             s.turboClip ??= Sounds.Turbo;
+            s.indicatorClip ??= Sounds.IndicatorTick;
             if (s.gearShiftingClips.Length == 0) s.gearShiftingClips = new AudioClip?[] { Sounds.GearShift };
             if (s.blowoutClip.Length == 0) s.blowoutClip = new AudioClip?[] { Sounds.Blow };
             s.wheelDeflateParticles ??= Puff("Deflate Particles", new Color(0.85f, 0.85f, 0.85f, 0.6f), 0.25f, 40f);
@@ -32,7 +33,7 @@ public static class DriveEffects
         {
             var f = frictions[i];
             if (f is null) continue;
-            f.groundSound ??= Sounds.Skid;
+            f.groundSound ??= i == 1 ? Sounds.SkidGrass : Sounds.Skid;
         }
     }
 
