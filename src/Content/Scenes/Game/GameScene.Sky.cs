@@ -13,8 +13,8 @@ public static partial class GameScene
 
     /// <summary>
     /// The sky: the core with a realistic clock (the clock's defaults otherwise), empty anchors for the sun, moon,
-    /// star field and planets, the scene's sun light as the light the clock aims, and the stand-in sky drawn
-    /// behind the player's view.
+    /// star field and planets, the scene's sun light as the light the clock aims (its strength and colour, and
+    /// the ambient light, come from the weather), the stand-in sky drawn behind the player's view, and the weather.
     /// </summary>
     static NimbraCoreSystem BuildSky(Scene scene, GameSceneRefs refs)
     {
@@ -32,10 +32,12 @@ public static partial class GameScene
         if (light is null) Log.Warning("Game: no sun light; the sky clock has no light to aim");
         else clock.directionalLight = light.Transform;
 
-        var standIn = o.AddComponent<StandInSky>(s => { s.core = core; s.sunLight = light; });
+        var standIn = o.AddComponent<StandInSky>(s => s.core = core);
         core.onCoreUpdateEvent!.AddStored(standIn.UpdateSky);
         core.onCoreUpdateEvent.AddStored(core.UpdateDynamicGI);
-        BuildWeather(core, refs.Player);
+        RenderSettings.AmbientMode = AmbientMode.Trilight;
+        BuildWeather(core, refs.Player, light, refs.Terrain);
+        BuildSkyDrawing(core);
         refs.Camera.ClearFlags = CameraClearFlags.Skybox;
         return core;
     }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Roadwreck.Content.Models;
+using Roadwreck.Content.Weather;
 using Roadwreck.Engine;
 using Roadwreck.Sky;
 
@@ -8,40 +11,6 @@ public static partial class GameScene
     /// <summary>The global weathers in the order of the weather system's list; entry 0 is the weather at start.</summary>
     public static readonly string[] WeatherNames = { "clear", "cloudy", "rain", "storm", "snow", "fog" };
 
-    /// <summary>Sun and moon light strength under each weather, in the order of <see cref="WeatherNames"/>.</summary>
-    static readonly (float sun, float moon)[] weatherLight =
-    {
-        (1.1f, 0.22f), (0.75f, 0.15f), (0.5f, 0.1f), (0.3f, 0.06f), (0.85f, 0.18f), (0.6f, 0.12f),
-    };
-
-    /// <summary>Cloud cover and the two cloud colours under each weather, in the order of <see cref="WeatherNames"/>.</summary>
-    static readonly (float cover, Color lit, Color shade)[] weatherClouds =
-    {
-        (0.15f, new Color(1f, 1f, 1f), new Color(0.85f, 0.87f, 0.9f)),
-        (0.6f, new Color(0.92f, 0.93f, 0.95f), new Color(0.6f, 0.62f, 0.66f)),
-        (0.85f, new Color(0.7f, 0.72f, 0.75f), new Color(0.4f, 0.42f, 0.45f)),
-        (1f, new Color(0.45f, 0.46f, 0.5f), new Color(0.18f, 0.19f, 0.22f)),
-        (0.8f, new Color(0.95f, 0.96f, 1f), new Color(0.75f, 0.77f, 0.82f)),
-        (0.7f, new Color(0.85f, 0.86f, 0.88f), new Color(0.65f, 0.66f, 0.68f)),
-    };
-
-    /// <summary>Rain, storm and snow strength under each weather, in the order of <see cref="WeatherNames"/>.</summary>
-    static readonly (float rain, float storm, float snow)[] weatherFalls =
-    {
-        (0f, 0f, 0f), (0f, 0f, 0f), (1f, 0f, 0f), (0.6f, 1f, 0f), (0f, 0f, 1f), (0f, 0f, 0f),
-    };
-
-    /// <summary>Volumes of the calm, medium and storm rain loops and of the calm, medium and storm wind loops under each weather.</summary>
-    static readonly float[][] weatherSounds =
-    {
-        new[] { 0f, 0f, 0f, 0.15f, 0f, 0f },
-        new[] { 0f, 0f, 0f, 0f, 0.3f, 0f },
-        new[] { 0f, 0.6f, 0f, 0f, 0.3f, 0f },
-        new[] { 0f, 0f, 0.8f, 0f, 0f, 0.7f },
-        new[] { 0f, 0f, 0f, 0f, 0.4f, 0f },
-        new[] { 0.2f, 0f, 0f, 0.1f, 0f, 0f },
-    };
-
     /// <summary>The six weather loops: name, how smooth the noise is (0 to 1, smoother is lower) and how loud.</summary>
     static readonly (string name, float smooth, float gain)[] soundLoops =
     {
@@ -49,109 +18,148 @@ public static partial class GameScene
         ("Calm wind", 0.01f, 2f), ("Medium wind", 0.02f, 2.5f), ("Storm wind", 0.04f, 3f),
     };
 
-    /// <summary>Scaled seconds a change to any global weather takes.</summary>
+    /// <summary>Scaled seconds a change to a global weather takes when its file gives no time.</summary>
     public const float WeatherTransitionTime = 6f;
 
+    /// <summary>Centre of the fog zone: the hollow west of the road, and its box's size.</summary>
+    public static readonly Vector3 FogZoneCentre = new(-64f, 0f, 0f), FogZoneSize = new(36f, 14f, 36f);
+
+    /// <summary>Centre of the snow zone: the hill south-west of the start, and its box's size.</summary>
+    public static readonly Vector3 SnowZoneCentre = new(-64f, 0f, -70f), SnowZoneSize = new(30f, 18f, 30f);
+
+    /// <summary>Metres beyond each zone's box over which it blends in (it reaches twice as far).</summary>
+    const float FogZoneBlend = 8f, SnowZoneBlend = 6f;
+
+    /// <summary>Along the road: the z of each road lamp, on the road's west side.</summary>
+    static readonly float[] lampZ = { -70f, -52f, -34f, -16f };
+
     /// <summary>
-    /// The weather: a light group whose two values write the stand-in sky's sun and moon strength, a cloud group
-    /// writing the sky renderer's cloud cover and colours, one preset per global weather under the sky object, and
-    /// the global weather list built from them.
+    /// The weather: the game's groups (read by the property linker, then the road lamps), the sky renderer, the
+    /// rain, storm and snow around the player, six weather loops, two thunder places, the wind, the road lamps,
+    /// one preset per global weather read from its file, and a fog zone in the hollow and a snow zone on the hill
+    /// with the player as their trigger.
     /// </summary>
-    static void BuildWeather(NimbraCoreSystem core, SceneObject player)
+    static void BuildWeather(NimbraCoreSystem core, SceneObject player, Light? sun, Terrain terrain)
     {
         var weather = core.weatherSystem;
         var clock = core.timeSystem;
-        core.SceneObject.AddComponent<NimbraSkyRenderer>(s =>
+        var sky = core.SceneObject.AddComponent<NimbraSkyRenderer>(s =>
         {
             s.sunTransform = clock.sunTransform;
             s.moonTransform = clock.moonTransform;
             s.starfieldTransform = clock.starfieldTransform;
         });
-        var light = new NimbraWeatherPropertyGroup { name = "Light" };
-        light.weatherPropertyList.Add(LightTarget("Sun intensity", nameof(StandInSky.sunIntensity), core.SceneObject));
-        light.weatherPropertyList.Add(LightTarget("Moon intensity", nameof(StandInSky.moonIntensity), core.SceneObject));
-        weather.weatherPropertyGroupList.Add(light);
-        var clouds = new NimbraWeatherPropertyGroup { name = "Clouds" };
-        clouds.weatherPropertyList.Add(SkyTarget("Cloud cover", NimbraWeatherPropertyType.Float, nameof(NimbraSkyRenderer.dynamicCloudDensity), core.SceneObject));
-        clouds.weatherPropertyList.Add(SkyTarget("Cloud colour lit", NimbraWeatherPropertyType.Color, nameof(NimbraSkyRenderer.dynamicCloudColor1), core.SceneObject));
-        clouds.weatherPropertyList.Add(SkyTarget("Cloud colour shade", NimbraWeatherPropertyType.Color, nameof(NimbraSkyRenderer.dynamicCloudColor2), core.SceneObject));
-        weather.weatherPropertyGroupList.Add(clouds);
-        var falls = new NimbraWeatherPropertyGroup { name = "Rain and snow" };
-        foreach (var (name, emitter) in new[]
-                 {
-                     ("Rain", Precipitation(core, player, "Rain", 1500f, 18f, 1.1f, 0.04f, new Color(0.7f, 0.75f, 0.85f, 0.55f))),
-                     ("Storm", Precipitation(core, player, "Storm rain", 3200f, 26f, 0.8f, 0.05f, new Color(0.6f, 0.65f, 0.75f, 0.6f))),
-                     ("Snow", Precipitation(core, player, "Snow", 700f, 1.6f, 9f, 0.09f, new Color(1f, 1f, 1f, 0.9f))),
-                 })
-            falls.weatherPropertyList.Add(new NimbraWeatherProperty
-            {
-                name = name,
-                overrideMode = NimbraWeatherPropertyOverrideMode.On,
-                targetType = NimbraWeatherPropertyTargetType.Property,
-                targetObject = emitter,
-                targetComponentName = nameof(NimbraParticleFX),
-                targetPropertyName = nameof(NimbraParticleFX.intensity),
-            });
-        weather.weatherPropertyGroupList.Add(falls);
-        weather.weatherZoneTrigger = player;
-        var sounds = new NimbraWeatherPropertyGroup { name = "Sounds" };
+        var groups = WeatherLayout.Build();
+        weather.weatherPropertyGroupList.AddRange(groups);
+
+        var rain = Precipitation(core, player, "Rain", 1500f, 18f, 1.1f, 0.04f, new Color(0.7f, 0.75f, 0.85f, 0.55f));
+        var storm = Precipitation(core, player, "Storm rain", 3200f, 26f, 0.8f, 0.05f, new Color(0.6f, 0.65f, 0.75f, 0.6f));
+        var snow = Precipitation(core, player, "Snow", 700f, 1.6f, 9f, 0.09f, new Color(1f, 1f, 1f, 0.9f));
+        var sounds = new NimbraSoundFX[soundLoops.Length];
         for (int i = 0; i < soundLoops.Length; i++)
         {
             var loop = new SceneObject(soundLoops[i].name + " sound", core.Transform);
             loop.AddComponent<AudioSource>(a => { a.Clip = NoiseLoop(soundLoops[i].name, soundLoops[i].smooth, soundLoops[i].gain, i); a.Loop = true; a.PlayOnAwake = false; a.Volume = 0f; });
-            loop.AddComponent<NimbraSoundFX>();
-            sounds.weatherPropertyList.Add(new NimbraWeatherProperty
-            {
-                name = soundLoops[i].name,
-                overrideMode = NimbraWeatherPropertyOverrideMode.On,
-                targetType = NimbraWeatherPropertyTargetType.Property,
-                targetObject = loop,
-                targetComponentName = nameof(NimbraSoundFX),
-                targetPropertyName = nameof(NimbraSoundFX.volume),
-            });
+            sounds[i] = loop.AddComponent<NimbraSoundFX>();
         }
-        weather.weatherPropertyGroupList.Add(sounds);
+        var wind = new SceneObject("Wind", core.Transform).AddComponent<WindZone>();
+        core.SceneObject.AddComponent<NimbraWeatherPropertyLinker>(l =>
+        {
+            l.nimbraSkyRenderer = sky;
+            l.directionalLight = sun;
+            l.rainParticleFX = rain;
+            l.stormParticleFX = storm;
+            l.snowParticleFX = snow;
+            l.rainMaterial = rain.GetComponent<ParticleSystem>()!.Material;
+            l.stormMaterial = storm.GetComponent<ParticleSystem>()!.Material;
+            l.snowMaterial = snow.GetComponent<ParticleSystem>()!.Material;
+            l.calmRainSoundFX = sounds[0];
+            l.mediumRainSoundFX = sounds[1];
+            l.stormRainSoundFX = sounds[2];
+            l.calmWindSoundFX = sounds[3];
+            l.mediumWindSoundFX = sounds[4];
+            l.stormWindSoundFX = sounds[5];
+            l.windZone = wind;
+        });
+
+        var lamps = BuildRoadLamps(terrain);
+        var brightness = groups[WeatherLayout.Lamps].weatherPropertyList[0];
+        brightness.overrideMode = NimbraWeatherPropertyOverrideMode.On;
+        brightness.targetType = NimbraWeatherPropertyTargetType.Property;
+        brightness.targetObject = lamps.SceneObject;
+        brightness.targetComponentName = nameof(RoadLamps);
+        brightness.targetPropertyName = nameof(RoadLamps.Brightness);
 
         var thunder = ThunderTemplate();
-        weather.thunderSettingsList.Add(new NimbraThunderSettings { transform = thunder, position = new System.Numerics.Vector3(-120f, 90f, 160f) });
-        weather.thunderSettingsList.Add(new NimbraThunderSettings { transform = thunder, position = new System.Numerics.Vector3(140f, 80f, -60f) });
+        weather.thunderSettingsList.Add(new NimbraThunderSettings { transform = thunder, position = new Vector3(-120f, 90f, 160f) });
+        weather.thunderSettingsList.Add(new NimbraThunderSettings { transform = thunder, position = new Vector3(140f, 80f, -60f) });
 
+        var presets = new NimbraWeatherPreset[WeatherNames.Length];
         for (int i = 0; i < WeatherNames.Length; i++)
         {
-            var preset = new SceneObject("Weather " + WeatherNames[i], core.Transform).AddComponent<NimbraWeatherPreset>();
+            var preset = presets[i] = new SceneObject("Weather " + WeatherNames[i], core.Transform).AddComponent<NimbraWeatherPreset>();
             preset.InitPropertyList();
-            var data = preset.propertyGroupDataList[0].propertyDataList;
-            data[0].floatData = weatherLight[i].sun;
-            data[1].floatData = weatherLight[i].moon;
-            var cloudData = preset.propertyGroupDataList[1].propertyDataList;
-            cloudData[0].floatData = weatherClouds[i].cover;
-            cloudData[1].colorData = weatherClouds[i].lit;
-            cloudData[2].colorData = weatherClouds[i].shade;
-            var fallData = preset.propertyGroupDataList[2].propertyDataList;
-            fallData[0].floatData = weatherFalls[i].rain;
-            fallData[1].floatData = weatherFalls[i].storm;
-            fallData[2].floatData = weatherFalls[i].snow;
-            var soundData = preset.propertyGroupDataList[3].propertyDataList;
-            for (int k = 0; k < soundData.Count; k++) soundData[k].floatData = weatherSounds[i][k];
-            weather.globalWeatherList.Add(new NimbraGlobalWeather(WeatherTransitionTime) { weatherPreset = preset });
+            float time = WeatherPresetReader.Load(preset, WeatherNames[i], groups, WeatherTransitionTime);
+            weather.globalWeatherList.Add(new NimbraGlobalWeather(time) { weatherPreset = preset });
         }
+        core.SceneObject.AddComponent<ZoneTriggerHandover>(h => { h.core = core; h.trigger = player; });
+        weather.weatherZoneList.Add(Zone(terrain, "Fog zone", FogZoneCentre, FogZoneSize, FogZoneBlend, presets[Array.IndexOf(WeatherNames, "fog")]));
+        weather.weatherZoneList.Add(Zone(terrain, "Snow zone", SnowZoneCentre, SnowZoneSize, SnowZoneBlend, presets[Array.IndexOf(WeatherNames, "snow")]));
+    }
+
+    /// <summary>A trigger box standing on the ground at <paramref name="centre"/> that blends <paramref name="preset"/> in.</summary>
+    static NimbraWeatherZone Zone(Terrain terrain, string name, Vector3 centre, Vector3 size, float blend, NimbraWeatherPreset preset)
+    {
+        var at = new Vector3(centre.X, GroundY(terrain, centre.X, centre.Z) + size.Y * 0.25f, centre.Z);
+        var o = SceneObject.Create(name, at);
+        o.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = true; });
+        return o.AddComponent<NimbraWeatherZone>(z => { z.weatherPreset = preset; z.blendDistance = blend; });
+    }
+
+    /// <summary>Four lamp posts on the road's west side, each a spot light shining down from its head; dark until the weather lights them.</summary>
+    static RoadLamps BuildRoadLamps(Terrain terrain)
+    {
+        var root = new SceneObject("Road lamps");
+        var pole = ModelKit.Lit("Lamp post", new Color(0.3f, 0.31f, 0.33f), 0.4f);
+        var glass = ModelKit.Glow("Lamp glass", new Color(1f, 0.86f, 0.6f), 0.8f);
+        var lights = new Light[lampZ.Length];
+        for (int i = 0; i < lampZ.Length; i++)
+        {
+            float z = lampZ[i], x = RoadX(z) - 6f;
+            var post = SceneObject.Create($"Road lamp {i}", new Vector3(x, GroundY(terrain, x, z), z), null, root.Transform);
+            ModelKit.Box("Post", post.Transform, new Vector3(0.16f, 5.4f, 0.16f), pole, new Vector3(0f, 2.7f, 0f));
+            ModelKit.Box("Arm", post.Transform, new Vector3(1.8f, 0.12f, 0.12f), pole, new Vector3(0.9f, 5.35f, 0f));
+            ModelKit.Box("Head", post.Transform, new Vector3(0.5f, 0.14f, 0.3f), glass, new Vector3(1.6f, 5.25f, 0f));
+            var head = new SceneObject("Lamp light", post.Transform);
+            head.Transform.LocalPosition = new Vector3(1.6f, 5.1f, 0f);
+            head.Transform.LocalRotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+            lights[i] = head.AddComponent<Light>(l =>
+            {
+                l.Type = LightType.Spot;
+                l.Range = 12f;
+                l.SpotAngle = 80f;
+                l.Intensity = 0f;
+                l.Color = new Color(1f, 0.85f, 0.6f);
+            });
+        }
+        return root.AddComponent<RoadLamps>(r => r.lights = lights);
     }
 
     /// <summary>
     /// A falling-particle emitter: a wide box 14 m over the player (kept there by the core's follow list) that
     /// emits straight down in world space; its weather effect starts and stops it by intensity.
     /// </summary>
-    static SceneObject Precipitation(NimbraCoreSystem core, SceneObject player, string name, float rate, float speed, float life, float size, Color color)
+    static NimbraParticleFX Precipitation(NimbraCoreSystem core, SceneObject player, string name, float rate, float speed, float life, float size, Color color)
     {
         var o = new SceneObject(name);
         var box = new SceneObject(name + " box", o.Transform);
-        box.Transform.LocalPosition = new System.Numerics.Vector3(0f, 14f, 0f);
-        box.Transform.LocalRotation = Rotations.LookRotation(-System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitZ);
+        box.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
+        box.Transform.LocalRotation = Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
         box.AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnAwake = false;
             p.Shape = ParticleSystemShape.Box;
-            p.ShapeBox = new System.Numerics.Vector3(40f, 40f, 0.5f);
+            p.ShapeBox = new Vector3(40f, 40f, 0.5f);
             p.RateOverTime = rate;
             p.RateMultiplier = 0f;
             p.StartSpeed = speed;
@@ -160,10 +168,11 @@ public static partial class GameScene
             p.StartColor = color;
             p.MaxParticles = (int)(rate * life * 1.2f);
             p.SimulationSpace = ParticleSystemSimulationSpace.World;
+            p.Material = new Material("Particles") { Name = name };
         });
-        box.AddComponent<NimbraParticleFX>();
+        var fx = box.AddComponent<NimbraParticleFX>();
         core.followTargetList.Add(new NimbraFollowTarget { follower = o.Transform, target = player.Transform });
-        return box;
+        return fx;
     }
 
     /// <summary>
@@ -228,26 +237,4 @@ public static partial class GameScene
             return (lower * 6f + low * 1.5f) * MathF.Exp(-t * 0.9f) + crack;
         });
     }
-
-    static NimbraWeatherProperty SkyTarget(string name, NimbraWeatherPropertyType type, string property, SceneObject sky) => new()
-    {
-        name = name,
-        propertyType = type,
-        overrideMode = NimbraWeatherPropertyOverrideMode.On,
-        targetType = NimbraWeatherPropertyTargetType.Property,
-        targetObject = sky,
-        targetComponentName = nameof(NimbraSkyRenderer),
-        targetPropertyName = property,
-    };
-
-    static NimbraWeatherProperty LightTarget(string name, string field, SceneObject sky) => new()
-    {
-        name = name,
-        maxValue = 2f,
-        overrideMode = NimbraWeatherPropertyOverrideMode.On,
-        targetType = NimbraWeatherPropertyTargetType.Field,
-        targetObject = sky,
-        targetComponentName = nameof(StandInSky),
-        targetPropertyName = field,
-    };
 }

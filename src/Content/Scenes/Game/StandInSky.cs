@@ -5,11 +5,9 @@ using Roadwreck.Sky;
 namespace Roadwreck.Content.Scenes;
 
 /// <summary>
-/// A stand-in for the sky renderer: after every heavy update of the sky core it colours the present sky shader
-/// by the sun's height (warm dawn, blue day, orange dusk, dark night), shows the moon, the stars turning with the
-/// star field and the planets as dots, and tints the light (dim blue by moonlight). It sets the sun, moon and
-/// star-field shader values the sky renderer will set. Hooked to the core's update event before the
-/// environment-lighting step, so the ambient light follows the sky.
+/// A stand-in for the sky renderer's drawing: after every heavy update of the sky core it colours the present sky
+/// shader by the sun's height (warm dawn, blue day, orange dusk, dark night), shows the moon, the stars turning
+/// with the star field and the planets as dots. The light and the ambient light are the weather's.
 /// </summary>
 public sealed class StandInSky : Behaviour
 {
@@ -35,13 +33,8 @@ public sealed class StandInSky : Behaviour
     public static readonly Color DayGround = new(0.42f, 0.40f, 0.36f);
     static readonly Color nightTint = new(0.006f, 0.01f, 0.03f), nightHorizon = new(0.02f, 0.03f, 0.06f), nightGround = new(0.012f, 0.012f, 0.014f);
     static readonly Color twilightHorizon = new(0.98f, 0.50f, 0.22f), twilightTint = new(0.20f, 0.24f, 0.45f);
-    static readonly Color sunWarm = new(1f, 0.55f, 0.3f), sunNoon = new(1f, 0.96f, 0.88f), moonLight = new(0.42f, 0.52f, 0.85f);
 
     public NimbraCoreSystem? core;
-    /// <summary>The sun and moon light the clock aims.</summary>
-    public Light? sunLight;
-    public float sunIntensity = 1.1f;
-    public float moonIntensity = 0.22f;
 
     Material? sky;
 
@@ -52,7 +45,6 @@ public sealed class StandInSky : Behaviour
     {
         sky = new Material("Sky") { Name = "Stand-in Sky" };
         RenderSettings.Skybox = sky;
-        RenderSettings.AmbientMode = AmbientMode.Skybox;
     }
 
     /// <summary>Colours the sky and the light from the clock's latest placement of the bodies.</summary>
@@ -89,20 +81,6 @@ public sealed class StandInSky : Behaviour
         Shader.SetGlobalVector(sunDirectionId, new Vector4(-sun.Forward, 0f));
         Shader.SetGlobalVector(moonDirectionId, new Vector4(-moon.Forward, 0f));
         Shader.SetGlobalMatrix(starfieldMatrixId, stars.WorldToLocalMatrix);
-
-        if (sunLight.IsAlive())
-        {
-            if (e >= 0f)
-            {
-                sunLight.Color = Color.Lerp(sunWarm, sunNoon, Smooth(0f, 0.08f, e));
-                sunLight.Intensity = sunIntensity * Smooth(-0.02f, 0.08f, e);
-            }
-            else
-            {
-                sunLight.Color = moonLight;
-                sunLight.Intensity = moonIntensity * Smooth(-0.05f, 0.25f, clock.moonElevation);
-            }
-        }
     }
 
     static float Smooth(float from, float to, float x)

@@ -73,7 +73,7 @@ public sealed class VKT_Camera : VKT_Core
     }
 
     /// <summary>Focus routine: the distance starts at 40 % and eases back to full.</summary>
-    System.Collections.IEnumerator AutoFocus()
+    public System.Collections.IEnumerator AutoFocus()
     {
         float t = 0f;
         float duration = MathF.Max(autoFocusDuration, 0.01f);
@@ -84,6 +84,26 @@ public sealed class VKT_Camera : VKT_Core
             yield return null;
         }
         focus = 1f;
+    }
+
+    /// <summary>
+    /// Focus routine framing two objects (a car and what it tows): the distance eases out until both fit, by
+    /// as much as they lie apart, and stays there until the next focus routine.
+    /// </summary>
+    public System.Collections.IEnumerator AutoFocus(Transform first, Transform second)
+    {
+        float t = 0f;
+        float duration = MathF.Max(autoFocusDuration, 0.01f);
+        float from = focus;
+        while (t < duration)
+        {
+            if (!first.SceneObject.IsAlive() || !second.SceneObject.IsAlive()) yield break;
+            float span = Vector3.Distance(first.Position, second.Position);
+            float wanted = 1f + (float.IsFinite(span) ? span : 0f) / MathF.Max(distance, 0.01f);
+            focus = Mathx.Lerp(from, wanted, Mathx.SmoothStep(0f, 1f, t / duration));
+            t += GameTime.DeltaTime;
+            yield return null;
+        }
     }
 
     public void RemoveTarget()
