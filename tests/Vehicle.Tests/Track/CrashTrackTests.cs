@@ -7,7 +7,7 @@ namespace Roadwreck.Vehicle.Tests.Track;
 public class CrashTrackTests
 {
     [Fact]
-    public void Driving_into_a_wall_dents_the_body_sounds_sparks_and_shakes_the_camera_and_a_repair_undoes_the_dent()
+    public void Driving_into_a_wall_dents_the_body_sounds_sparks_and_shakes_the_camera_and_the_repair_key_undoes_the_dent()
     {
         using var track = new DriveTrack();
         var car = track.Car;
@@ -40,7 +40,11 @@ public class CrashTrackTests
         Assert.InRange(largest, 0.01f, 0.5001f);
         Assert.All(dented, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z)));
 
-        car.Repair();
+        // The track's repair key.
+        track.Host.PressKey(Roadwreck.Content.Scenes.TrackRepairKey.RepairKey);
+        track.Host.Step();
+        track.Host.ReleaseKey(Roadwreck.Content.Scenes.TrackRepairKey.RepairKey);
+        Assert.True(car.damage.repairNow || car.damage.repaired, "the key asked for no repair");
         Assert.True(track.Host.RunUntil(() => !car.damage.repairNow, 5f), "the repair never ended");
         Assert.True(before.Zip(body.Mesh!.Vertices, Vector3.Distance).Max() < 0.002f);
     }
