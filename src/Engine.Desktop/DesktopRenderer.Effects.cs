@@ -8,7 +8,7 @@ internal sealed unsafe partial class DesktopRenderer
     void DrawSky()
     {
         var mat = RenderSettings.Skybox ?? defaultSky;
-        var g = gpu.Mesh(fullscreen);
+        var g = gpu.Mesh(skyGrid);
         if (g is null) return;
         var prog = shaders.Get(mat.Shader);
         Use(prog);

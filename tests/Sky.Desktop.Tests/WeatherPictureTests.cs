@@ -14,7 +14,7 @@ namespace Roadwreck.Desktop.Tests;
 public sealed class WeatherPictureTests : IDisposable
 {
     const string SceneName = "weather check";
-    const int Width = 640, Height = 360;
+    const int Width = SkyPictures.Width, Height = SkyPictures.Height;
 
     public void Dispose() { }
 
@@ -89,26 +89,14 @@ public sealed class WeatherPictureTests : IDisposable
         });
     }
 
-    static readonly Lazy<Picture> storm = new(Shoot);
-
-    static Picture Shoot()
-    {
-        using var folder = new TempFolder("roadwreck-weather-");
-        var shot = folder["storm.png"];
-        SceneLoader.Register(SceneName, Build);
-        var backend = new DesktopBackend();
-        var host = new EngineHost(backend);
-        SceneLoader.LoadNow(SceneName);
-        int code = backend.Run(host, new DesktopOptions { Width = Width, Height = Height, Resizable = false, MaxFrames = 20, ScreenshotPath = shot });
-        Assert.Equal(0, code);
-        return Picture.Load(shot);
-    }
+    /// <summary>Adds the storm to the pictures of this project's one window.</summary>
+    public static void AddScene() => SkyPictures.Add(SceneName, Build);
 
     [DisplayFact]
     public void A_storm_greys_the_sky_and_its_rain_shows()
     {
         GameProcess.RequireDisplay();
-        var pic = storm.Value;
+        var pic = SkyPictures.Of(SceneName);
         var top = pic.MeanOfRows(0f, 0.2f);
         Assert.True(top.Z - top.X < 0.08f, $"the sky under full cloud is {top}, bluer than grey");
 

@@ -15,7 +15,7 @@ public class GarageSceneTests
         SceneCatalog.RegisterAll();
         host.Load(GarageScene.Name);
         host.Frames(3);
-        var car = host.Find<VKT_Motrane>()!;
+        var car = host.Find<VKT_Motrane>(true)!;
         Assert.True(car.TCS);
 
         host.Tap(Key.T);
@@ -50,7 +50,7 @@ public class GarageSceneTests
         // A fresh garage registers its car with the stored handling values loaded.
         host.Load(GarageScene.Name);
         host.Frames(3);
-        car = host.Find<VKT_Motrane>()!;
+        car = host.Find<VKT_Motrane>(true)!;
         Assert.False(car.TCS);
         Assert.Equal(1f, car.FrontRightWheelCollider!.camber);
         Assert.Equal(torque * 1.04f, car.maxEngineTorque, 2);

@@ -20,7 +20,7 @@ internal sealed class DriveTrack : IDisposable
         // The scene links its grass to the ground record; the wheels must read that same record.
         VKT_Core.ForgetRecords();
         Host.Load(DriveScene.Name);
-        Car = Host.Find<VKT_Motrane>() ?? throw new InvalidOperationException("The track has no car.");
+        Car = Host.Find<VKT_Motrane>(true) ?? throw new InvalidOperationException("The track has no car.");
         Body = Car.Rigid ?? throw new InvalidOperationException("The car has no body.");
         Car.OverrideInputs(Pedals);
         Settle();

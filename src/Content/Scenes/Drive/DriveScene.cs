@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content.Models;
 using Roadwreck.Engine;
 using Roadwreck.Vehicle;
 
@@ -6,7 +7,8 @@ namespace Roadwreck.Content.Scenes;
 
 /// <summary>
 /// The test track: a flat pad, a long straight, a 10% slope, a ramp, a strip of grass (the second ground
-/// material) and the car, with a chase camera, a sun and the input manager.
+/// material) and the car, with a chase camera, a sun and the input manager; a customization zone on the pad
+/// takes the car into a showroom.
 /// </summary>
 public static class DriveScene
 {
@@ -21,6 +23,8 @@ public static class DriveScene
     public static readonly Vector3 SlopeFoot = new(-100f, 0f, -60f);
     public const float SlopeRun = 60f, SlopeGrade = 0.1f;
     public static readonly Vector3 RampFoot = new(40f, 0f, 20f);
+    /// <summary>The customization zone on the pad, and the spot where the car is shown once it drove in.</summary>
+    public static readonly Vector3 ZonePosition = new(-60f, 0f, -120f), ShowroomSpot = new(-60f, 0.2f, -100f);
 
     /// <summary>Ground materials: the pad and straight are asphalt, the strip beside the pad grass.</summary>
     public static readonly PhysicsMaterial Asphalt = new("Asphalt") { DynamicFriction = 0.8f, StaticFriction = 0.9f };
@@ -36,6 +40,7 @@ public static class DriveScene
     {
         LinkGroundMaterials();
         DriveEffects.Link();
+        CrashEffects.Link();
 
         Sun();
         Pad();
@@ -45,8 +50,12 @@ public static class DriveScene
         Ramp();
 
         var car = DriveCar.Build(Start, Quaternion.Identity);
-        new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>();
+        WheelSetModels.Link();
+        GarageScene.AddCustomizer(car);
         ChaseCamera(car);
+        new SceneObject("Repair Key").AddComponent<TrackRepairKey>(k => k.car = car);
+        Showroom.Build(car, ShowroomSpot, Quaternion.Identity, ZonePosition);
+        new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>(m => m.loadCustomizationAtFirst = true);
         new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();
         if (PlatformServices.IsMobile) DriveTouchScreen.Build();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text;
 using Roadwreck.Engine;
@@ -23,17 +22,7 @@ public sealed class GarageBench : Behaviour
 
     protected override void Start()
     {
-        label = SceneObject.AddComponent<ScreenLabel>(l => { l.Size = 20f; l.Position = new(16f, 16f); });
-        StartRoutine(LoadStoredValues());
-    }
-
-    /// <summary>Reads the stored handling values after the customizer has applied the loadout (at the first frame's end).</summary>
-    IEnumerator LoadStoredValues()
-    {
-        yield return Wait.EndOfFrame;
-        yield return null;
-        Api.LoadStats(car);
-        dirty = true;
+        label = SceneObject.AddComponent<ScreenLabel>(l => { l.Size = 18f; l.Position = new(230f, 600f); });
     }
 
     protected override void Update()

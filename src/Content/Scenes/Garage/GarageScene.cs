@@ -6,8 +6,9 @@ using Roadwreck.Vehicle;
 namespace Roadwreck.Content.Scenes;
 
 /// <summary>
-/// The showroom: a floor, the car on its spot with its customizer and managers, a fixed camera, and the
-/// tuning bench (keys and an on-screen read-out of the stored loadout and handling values).
+/// The garage: a floor, the car on its showroom spot with its customizer and managers, the showroom (orbiting
+/// camera, customization screen with a leave button, a customization zone on the floor), a chase camera for
+/// driving off the spot, and the tuning bench's keys and read-out.
 /// </summary>
 public static class GarageScene
 {
@@ -20,20 +21,30 @@ public static class GarageScene
 
     static readonly Material floorLook = new() { Name = "Garage Floor", Color = new Color(0.35f, 0.35f, 0.38f, 1f) };
 
+    /// <summary>Where a car driving onto the garage floor is taken into the showroom.</summary>
+    public static readonly Vector3 ZonePosition = new(0f, 0f, 10f);
+
     [SceneBuilder(Name)]
     static void Build(Scene scene)
     {
         Light();
         Floor();
+        WheelSetModels.Link();
         var car = DriveCar.Build(Spot, Rotations.Euler(0f, 30f, 0f));
         AddCustomizer(car);
-        // The bench loads the stored handling values once the loadout is applied and the car's own setup captured.
-        new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>();
-        Camera(car);
+        ChaseCamera(car);
+        var demo = Showroom.Build(car, Spot, Rotations.Euler(0f, 30f, 0f), ZonePosition);
+        // The player car's stored handling values load when it registers, after its loadout is applied.
+        new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>(m => m.loadCustomizationAtFirst = true);
+        new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();
+        new SceneObject("Garage Entrance").AddComponent<GarageEntrance>(e => { e.car = car; e.demo = demo; });
         new SceneObject("Tuning Bench").AddComponent<GarageBench>(b => b.car = car);
     }
 
-    /// <summary>Gives a car its customizer (keyed by <see cref="SaveFileName"/>) and the eight managers on a child.</summary>
+    /// <summary>
+    /// Gives a car its customizer (keyed by <see cref="SaveFileName"/>) and the eight managers on a child. The
+    /// car's controller starts switched off and comes on when the scene starts, after the customizer.
+    /// </summary>
     public static VKT_Customizer AddCustomizer(VKT_Motrane car)
     {
         var mods = new SceneObject("Customization", car.Transform);
@@ -65,8 +76,8 @@ public static class GarageScene
         mods.AddComponent<VKT_Customizer_DecalManager>(m =>
         {
             (m.decalFront, m.decalBack, m.decalLeft, m.decalRight) = (front, back, left, right);
-            m.decals = [decalStripe];
-            m.decal_Null = decalNull;
+            m.decals = CustomizationLooks.Decals;
+            m.decal_Null = CustomizationLooks.DecalNull;
         });
         var neonHolder = new SceneObject("Neon Underglow", mods.Transform);
         var glow = new SceneObject("Neon", neonHolder.Transform);
@@ -75,8 +86,11 @@ public static class GarageScene
         glow.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = neonBlue.Color; l.Range = 4f; l.Intensity = 2f; });
         glow.AddComponent<VKT_Customizer_Neon>();
         glow.SetActive(false);
-        neonHolder.AddComponent<VKT_Customizer_NeonManager>(m => { m.neons = [neonBlue]; m.neon_Null = neonNull; });
-        return car.SceneObject.AddComponent<VKT_Customizer>(c => c.saveFileName = SaveFileName);
+        neonHolder.AddComponent<VKT_Customizer_NeonManager>(m => { m.neons = CustomizationLooks.Neons; m.neon_Null = CustomizationLooks.NeonNull; });
+        var customizer = car.SceneObject.AddComponent<VKT_Customizer>(c => c.saveFileName = SaveFileName);
+        car.Enabled = false;
+        mods.AddComponent<LoadoutFirst>(w => w.car = car);
+        return customizer;
     }
 
     static readonly Material spoilerTrim = new() { Name = "Spoiler Trim", Color = new Color(0.1f, 0.1f, 0.1f, 1f) };
@@ -102,11 +116,9 @@ public static class GarageScene
     }
 
     /// <summary>The stripe decal material; the garage bench hands it to the decal manager.</summary>
-    public static readonly Material decalStripe = new() { Name = "Decal Stripe", Color = new Color(0.95f, 0.95f, 0.95f, 1f) };
-    static readonly Material decalNull = new() { Name = "decal_Null", Color = new Color(0f, 0f, 0f, 0f) };
+    public static Material decalStripe => CustomizationLooks.Decals[0];
     /// <summary>The blue underglow material; the garage bench hands it to the neon manager.</summary>
-    public static readonly Material neonBlue = new() { Name = "Neon Blue", Color = new Color(0.2f, 0.5f, 1f, 1f) };
-    static readonly Material neonNull = new() { Name = "neon_Null", Color = new Color(0f, 0f, 0f, 0f) };
+    public static Material neonBlue => CustomizationLooks.Neons[0];
 
     static VKT_Customizer_Decal Decal(SceneObject parent, string name, Vector3 local, Vector3 size)
     {
@@ -143,12 +155,13 @@ public static class GarageScene
         DriveShapes.AddBox(o, size, floorLook);
     }
 
-    static void Camera(VKT_Motrane car)
+    /// <summary>The car camera, for driving off the showroom spot (switched off while the car is shown).</summary>
+    static void ChaseCamera(VKT_Motrane car)
     {
-        var camera = new SceneObject("Showroom Camera");
+        var camera = new SceneObject("Chase Camera");
         camera.Tag = Engine.Camera.MainCameraTag;
-        camera.Transform.Position = car.Transform.Position + new Vector3(4.5f, 2.2f, -5.5f);
-        camera.Transform.Rotation = Rotations.LookRotation(car.Transform.Position + new Vector3(0f, 0.6f, 0f) - camera.Transform.Position);
-        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        camera.Transform.Position = car.Transform.Position + new Vector3(0f, 2.2f, -6.5f);
+        camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        camera.AddComponent<VKT_Camera>(c => c.target = car);
     }
 }

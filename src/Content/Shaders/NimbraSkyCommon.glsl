@@ -1,0 +1,97 @@
+// Fragment part of the sky shared by the sky with and without clouds (included with #include).
+in vec3 viewDir;
+in vec3 starDir;
+in vec3 skyLight;
+in vec3 mieSun;
+in vec3 viewTransmit;
+flat in vec3 cloudLight;
+in vec2 cloudUv;
+in float upness;
+
+uniform samplerCube _Nimbra_SunTexture;
+uniform samplerCube _Nimbra_MoonTexture;
+uniform samplerCube _Nimbra_StarfieldTexture;
+uniform samplerCube _Nimbra_ConstellationTexture;
+uniform vec4 _Nimbra_SunDirection = vec4(0.0, 1.0, 0.0, 0.0);
+uniform vec4 _Nimbra_MoonDirection = vec4(0.0, -1.0, 0.0, 0.0);
+uniform mat4 _Nimbra_SunMatrix = mat4(1.0);
+uniform mat4 _Nimbra_MoonMatrix = mat4(1.0);
+uniform vec4 _Nimbra_MieG = vec4(0.4375, 1.5625, 1.5, 0.0);
+uniform float _Nimbra_Exposure = 2.0;
+uniform float _Nimbra_SunRadius = 6963400.0;
+uniform vec4 _Nimbra_SunPosition = vec4(0.0, 1.496e8, 0.0, 0.0);
+uniform float _Nimbra_SunOpacity = 1.0;
+uniform vec4 _Nimbra_SunColor = vec4(1.0);
+uniform float _Nimbra_MoonRadius = 17374.0;
+uniform vec4 _Nimbra_MoonPosition = vec4(0.0, -3.844e5, 0.0, 0.0);
+uniform float _Nimbra_MoonOpacity = 1.0;
+uniform vec4 _Nimbra_MoonColor = vec4(1.0);
+uniform float _Nimbra_StarsIntensity = 0.5;
+uniform float _Nimbra_MilkyWayIntensity = 0.0;
+uniform vec4 _Nimbra_StarFieldColor = vec4(1.0);
+uniform float _Nimbra_ConstellationIntensity = 0.0;
+uniform vec4 _Nimbra_ConstellationColor = vec4(1.0);
+uniform float _Nimbra_SkyExtinction = 0.0;
+
+out vec4 finalColor;
+
+float miePhase(float c)
+{
+    float k = max(_Nimbra_MieG.y - _Nimbra_MieG.z * c, 1e-4);
+    return _Nimbra_MieG.x / (k * sqrt(k));
+}
+
+// A body's disc from its cube texture: the texture holds the disc, radius half a face, on its −z face;
+// the body lies along −z of its own frame. Angular size from radius over distance.
+vec4 disc(samplerCube tex, mat4 frame, vec3 d, float radius, float dist)
+{
+    vec3 l = mat3(frame) * d;
+    if (l.z >= 0.0) return vec4(0.0);
+    vec2 f = l.xy / -l.z * (0.5 * dist / max(radius, 1e-3));
+    if (dot(f, f) >= 0.25) return vec4(0.0);
+    return vec4(texture(tex, vec3(f, -1.0)).rgb, length(f) * 2.0);
+}
+
+// The sky's colour before clouds, tone-mapped to the screen's range.
+vec3 skyColor(vec3 d)
+{
+    vec3 s = normalize(_Nimbra_SunDirection.xyz + vec3(0.0, 1e-6, 0.0));
+    vec3 m = normalize(_Nimbra_MoonDirection.xyz + vec3(0.0, 1e-6, 0.0));
+    float cs = dot(d, s);
+    vec3 c = skyLight + mieSun * miePhase(cs);
+    float above = smoothstep(-0.02, 0.03, upness);
+    if (cs > 0.99 && above > 0.0)
+    {
+        vec4 sd = disc(_Nimbra_SunTexture, _Nimbra_SunMatrix, d, _Nimbra_SunRadius, length(_Nimbra_SunPosition.xyz));
+        c += sd.rgb * _Nimbra_SunColor.rgb * _Nimbra_SunOpacity * viewTransmit * 60.0 * above;
+    }
+    float cm = dot(d, m);
+    if (cm > 0.99 && above > 0.0)
+    {
+        vec4 md = disc(_Nimbra_MoonTexture, _Nimbra_MoonMatrix, d, _Nimbra_MoonRadius, length(_Nimbra_MoonPosition.xyz));
+        if (md.w > 0.0)
+        {
+            // Lit on its sunward side: the disc as a sphere facing the viewer.
+            vec3 l = mat3(_Nimbra_MoonMatrix) * d;
+            vec2 f = l.xy / -l.z * (0.5 * length(_Nimbra_MoonPosition.xyz) / max(_Nimbra_MoonRadius, 1e-3)) * 2.0;
+            vec3 n = vec3(f, sqrt(max(1.0 - dot(f, f), 0.0)));
+            vec3 sl = mat3(_Nimbra_MoonMatrix) * -s;
+            float lit = clamp(dot(n, normalize(vec3(sl.xy, -sl.z))) * 1.5 + 0.05, 0.0, 1.0);
+            c += md.rgb * lit * _Nimbra_MoonColor.rgb * _Nimbra_MoonOpacity * viewTransmit * 0.6 * above;
+        }
+    }
+    // Stars and the Milky Way through the star field's frame, hidden by a bright sky.
+    float dark = clamp(1.0 - dot(skyLight, vec3(10.0, 15.0, 10.0)), 0.0, 1.0) * above;
+    if (dark > 0.0 && (_Nimbra_StarsIntensity > 0.0 || _Nimbra_MilkyWayIntensity > 0.0))
+    {
+        float low = mix(1.0, smoothstep(0.0, 0.35, upness), clamp(_Nimbra_SkyExtinction, 0.0, 1.0));
+        vec4 st = texture(_Nimbra_StarfieldTexture, starDir);
+        c += (st.rgb * _Nimbra_StarsIntensity + vec3(0.55, 0.6, 0.75) * st.a * _Nimbra_MilkyWayIntensity)
+            * _Nimbra_StarFieldColor.rgb * dark * low * viewTransmit;
+        if (_Nimbra_ConstellationIntensity > 0.0)
+            c += texture(_Nimbra_ConstellationTexture, starDir).rgb * _Nimbra_ConstellationIntensity * _Nimbra_ConstellationColor.rgb * dark;
+    }
+    // Below the horizon the view meets the ground's haze: darker the lower it looks.
+    c *= mix(0.35, 1.0, smoothstep(-0.25, 0.0, upness));
+    return 1.0 - exp(-c * _Nimbra_Exposure);
+}
