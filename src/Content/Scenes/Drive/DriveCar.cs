@@ -26,6 +26,7 @@ public static class DriveCar
         Colliders(root);
 
         DriveLights.Build(root, model.Transform);
+        DriveTrailer.Hitch(root);
 
         return Assemble(root, model.Transform);
     }
