@@ -31,7 +31,8 @@ public static class DriveTrailer
         var hitch = new SceneObject("Hitch", car.Transform);
         hitch.Layer = GameLayers.VKT_Vehicle;
         hitch.Transform.LocalPosition = HitchOnCar;
-        ModelKit.Box("Hitch Ball", hitch.Transform, new Vector3(0.08f, 0.08f, 0.3f), steel, new Vector3(0f, 0f, 0.12f));
+        // A mesh of this car's own, like the rest of its body (a dent may reach it).
+        ModelKit.Part("Hitch Bar", hitch.Transform, Primitives.Box(new Vector3(0.08f, 0.08f, 0.3f), "Hitch Bar"), steel, new Vector3(0f, 0f, 0.12f));
         AttachPoint(hitch);
     }
 
