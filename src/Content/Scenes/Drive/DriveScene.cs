@@ -40,6 +40,7 @@ public static class DriveScene
     {
         LinkGroundMaterials();
         DriveEffects.Link();
+        CrashEffects.Link();
 
         Sun();
         Pad();
@@ -52,6 +53,7 @@ public static class DriveScene
         WheelSetModels.Link();
         GarageScene.AddCustomizer(car);
         ChaseCamera(car);
+        new SceneObject("Repair Key").AddComponent<TrackRepairKey>(k => k.car = car);
         Showroom.Build(car, ShowroomSpot, Quaternion.Identity, ZonePosition);
         new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>(m => m.loadCustomizationAtFirst = true);
         new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();
