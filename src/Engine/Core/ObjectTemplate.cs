@@ -21,6 +21,26 @@ public sealed class ObjectTemplate
 
     public string Name { get; }
 
+    SceneObject? sample;
+
+    /// <summary>
+    /// A copy kept inactive in the active scene, for reading what the template holds without a live copy
+    /// running: made on first read and again after a scene change; null without an active scene.
+    /// </summary>
+    public SceneObject? Sample
+    {
+        get
+        {
+            var scene = Scene.Active;
+            if (scene is null) return null;
+            if (sample.IsAlive() && ReferenceEquals(sample.Scene, scene)) return sample;
+            var holder = new SceneObject(Name + " (Sample)");
+            holder.SetActive(false);
+            sample = Make(holder.Transform, null, null);
+            return sample;
+        }
+    }
+
     /// <summary>Whether the template itself is switched on; a record may hold a switched-off template that its users skip. Copies are made switched on either way.</summary>
     public bool ActiveSelf { get; set; } = true;
 

@@ -80,12 +80,18 @@ public sealed partial class PhysicsWorld
         AccumulateImpulses(jworld.RawData.ActiveContacts);
     }
 
+    /// <summary>
+    /// The contact slots valid now (bits 0-3) or used by the last solve (bits 4-7): a fast body the solver
+    /// stops just short of the other keeps a gap, and that contact is the impact.
+    /// </summary>
+    static uint InUse(in ContactData cd) => (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+
     void AccumulateImpulses(Span<ContactData> span)
     {
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (InUse(in cd) == 0) continue;
             var imp = new Vector4(cd.Contact0.Impulse, cd.Contact1.Impulse, cd.Contact2.Impulse, cd.Contact3.Impulse);
             ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(substepImpulses, cd.Key, out _);
             slot += imp;
@@ -258,7 +264,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
-            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            uint mask = InUse(in cd);
             if (mask == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (c1.IsTrigger || c2.IsTrigger) continue;

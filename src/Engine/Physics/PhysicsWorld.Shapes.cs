@@ -190,7 +190,12 @@ public sealed partial class PhysicsWorld
         body.Position = Conv.J(bodyPos + Vector3.Transform(rb.comOffset, bodyRot));
         rb.lastPosition = bodyPos;
         rb.lastRotation = bodyRot;
-        WakeWithGrace(rb);
+        if (rb.sleepOnBuild)
+        {
+            rb.sleepOnBuild = false;
+            body.SetActivationState(false);
+        }
+        else WakeWithGrace(rb);
         if (joints.Count > 0) MarkJointsDirty(rb);
     }
 

@@ -166,6 +166,32 @@ public sealed partial class PhysicsWorld
         body.SetActivationState(true);
     }
 
+    /// <summary>Tolerances within which a kinematic body's stepped pose counts as on its target.</summary>
+    const float LandDistanceSq = 1e-6f, LandRotationDot = 0.999999f;
+
+    /// <summary>
+    /// Puts a moved kinematic body exactly on its target. The step has carried it there already, up to
+    /// rounding: that remainder is written straight into the body, since the engine's pose setters discard
+    /// the body's contacts, and a body moved every step would then never report a touch. A pose that ended
+    /// elsewhere (a move cut short) is set through the setters, as a teleport.
+    /// </summary>
+    static void LandKinematic(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        var body = rb.body!;
+        var q = Conv.J(rotation);
+        var com = Conv.J(position + Vector3.Transform(rb.comOffset, rotation));
+        ref var data = ref body.Data;
+        if ((Conv.V(data.Position) - Conv.V(com)).LengthSquared() <= LandDistanceSq
+            && MathF.Abs(Quaternion.Dot(Conv.Q(data.Orientation), rotation)) >= LandRotationDot)
+        {
+            data.Position = com;
+            data.Orientation = q;
+            return;
+        }
+        body.Orientation = q;
+        body.Position = com;
+    }
+
     void WriteBack()
     {
         bool needReadBack = false;
@@ -182,9 +208,7 @@ public sealed partial class PhysicsWorld
                 var q = rb.rotateRequested ? rb.rotateTarget : t.Rotation;
                 rb.moveRequested = rb.rotateRequested = false;
                 t.SetPositionAndRotation(p, q);
-                // Land exactly on the target.
-                body.Orientation = Conv.J(t.Rotation);
-                body.Position = Conv.J(t.Position + Vector3.Transform(rb.comOffset, t.Rotation));
+                LandKinematic(rb, t.Position, t.Rotation);
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
                 rb.lastPosition = t.Position;

@@ -123,7 +123,16 @@ public sealed partial class PhysicsWorld : SceneSystem
 
     internal void SetSleeping(Rigidbody rb, bool sleep)
     {
-        if (sleep) rb.body?.SetActivationState(false);
-        else WakeWithGrace(rb);
+        if (sleep)
+        {
+            rb.body?.SetActivationState(false);
+            // Shapes not built yet would wake it again when they are: let the build put it to sleep instead.
+            rb.sleepOnBuild = dirtyBodies.Contains(rb);
+        }
+        else
+        {
+            rb.sleepOnBuild = false;
+            WakeWithGrace(rb);
+        }
     }
 }

@@ -77,6 +77,7 @@ public sealed partial class Rigidbody : Behaviour
     internal int depth;
     internal int entityId;
     internal int wakeGrace;
+    internal bool sleepOnBuild;
     internal int stepStamp;
     internal Transform tr = null!; // cached on registration
     internal bool inAttention;

@@ -3,12 +3,13 @@ using Roadwreck.Engine;
 
 namespace Roadwreck.Vehicle;
 
-/// <summary>Measures an object tree by its renderers.</summary>
+/// <summary>Measures an object tree by its active renderers and meshes.</summary>
 public static class VKT_GetBounds
 {
     /// <summary>
-    /// The union of the world-space bounds of the tree's renderers (trails left out), starting from the first
-    /// one's bounds; an empty box at the origin when there is none.
+    /// The union of the world-space bounds of the tree's renderers, starting from the first one's bounds; an
+    /// empty box at the origin when there is none. Trails are left out, and so are particle systems (they are
+    /// not renderers here).
     /// </summary>
     public static Bounds GetBounds(Transform transform)
     {
@@ -30,6 +31,24 @@ public static class VKT_GetBounds
     {
         var e = GetBounds(transform).Extents;
         return MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+    }
+
+    /// <summary>The mesh filter whose mesh has the longest bounds size (the first of equals); null when the tree has none.</summary>
+    public static MeshFilter? GetBiggestMesh(Transform transform)
+    {
+        MeshFilter? best = null;
+        float longest = 0f;
+        foreach (var f in transform.SceneObject.GetComponentsInChildren<MeshFilter>())
+        {
+            if (f.SharedMesh is not { } mesh) continue;
+            float size = mesh.Bounds.Size.Length();
+            if (best is null || size > longest)
+            {
+                best = f;
+                longest = size;
+            }
+        }
+        return best;
     }
 
     /// <summary>

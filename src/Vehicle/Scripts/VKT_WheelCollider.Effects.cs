@@ -30,7 +30,8 @@ public sealed partial class VKT_WheelCollider
     public static AudioClip? DeflateAudio => Settings?.wheelDeflateClip;
     public static AudioClip? InflateAudio => Settings?.wheelInflateClip;
     public static AudioClip? FlatAudio => Settings?.wheelFlatClip;
-    public static ParticleSystem? WheelDeflateParticles => null;
+    /// <summary>The particle system of the settings' deflate template (read from its inactive sample copy); null without one.</summary>
+    public static ParticleSystem? WheelDeflateParticles => Settings?.wheelDeflateParticles?.Sample?.GetComponent<ParticleSystem>();
 
     /// <summary>Index of the open skid strip, −1 when none is open.</summary>
     public int LastSkidmark => lastSkidmark;

@@ -39,6 +39,40 @@ public class ContactTests
         Assert.True(car.Velocity.Z < 0.5f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1.5f, 0f)]
+    [InlineData(1.5f, 90f)]
+    public void A_kinematic_body_moved_every_step_reports_the_body_it_blocks(float walkSpeed, float turnDegreesPerSecond)
+    {
+        using var host = new SimulationHost();
+        Rigidbody walker = null!, box = null!;
+        ContactRecorder onWalker = null!, onBox = null!;
+        host.Load("walker", _ =>
+        {
+            var o = SceneObject.Create("Walker", Vector3.Zero);
+            o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); });
+            walker = o.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+            onWalker = o.AddComponent<ContactRecorder>();
+            box = Box("Box", new Vector3(-3f, 0.9f, 0f), new Vector3(1f, 1f, 1f), 1000f);
+            box.UseGravity = false;
+            onBox = box.SceneObject.AddComponent<ContactRecorder>();
+        });
+        host.Step(0.02f);
+        box.Velocity = new Vector3(6f, 0f, 0f);
+        for (int i = 0; i < 40; i++)
+        {
+            // As a path follower does: a new pose every step, even when it stands still.
+            walker.MovePosition(walker.Position + new Vector3(0f, 0f, walkSpeed * 0.02f));
+            walker.MoveRotation(walker.Rotation * Rotations.Euler(0f, turnDegreesPerSecond * 0.02f, 0f));
+            host.Step(0.02f);
+        }
+        Assert.Equal(1, onWalker.Enters);
+        Assert.Equal(1, onBox.Enters);
+        Assert.Equal("enter Box", onWalker.Events[0]);
+        Assert.True(onBox.MaxImpulse > 1000f, $"the blocking push is reported: {onBox.MaxImpulse}");
+    }
+
     [Fact]
     public void Contacts_enter_once_stay_every_step_and_exit_once_for_the_body_object_of_child_colliders()
     {

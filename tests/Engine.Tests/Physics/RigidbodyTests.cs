@@ -31,6 +31,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_put_to_sleep_as_it_enters_the_scene_stays_asleep_until_touched()
+    {
+        using var host = new SimulationHost();
+        Rigidbody box = null!;
+        host.Load("sleep", _ =>
+        {
+            Ground();
+            box = Box("Box", new Vector3(0f, 0.5f, 0f), Vector3.One, 10f);
+        });
+        box.Sleep();
+        host.Step(0.02f);
+        host.Step(0.02f);
+        Assert.True(box.IsSleeping);
+
+        box.WakeUp();
+        host.Step(0.02f);
+        Assert.False(box.IsSleeping);
+    }
+
+    [Fact]
     public void Drag_scales_the_velocity_by_one_over_one_plus_step_times_drag()
     {
         using var host = new SimulationHost();

@@ -139,6 +139,63 @@ public class ZombieTests
         Assert.False(r.Zombie.SceneObject.Alive);
     }
 
+    [Theory]
+    [InlineData("car", true)]
+    [InlineData("Untagged", false)]
+    public void A_patrolling_zombie_touched_by_the_car_falls_and_completes_the_quest(string tag, bool dies)
+    {
+        using var host = new SimulationHost();
+        ZombieAi zombie = null!;
+        Rigidbody car = null!;
+        host.Load("Road", _ =>
+        {
+            var ground = SceneObject.Create("Ground", new Vector3(0f, -0.5f, 0f));
+            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(80f, 1f, 80f));
+            new SceneObject("Quests").AddComponent<QuestManager>(q => q.quests = new[] { new Quest { id = 4, description = "zombie" } });
+            var player = SceneObject.Create("Player", new Vector3(0f, 0f, 30f));
+            player.Tag = "Player";
+            player.AddComponent<HealthSystems>();
+            zombie = GameScene.ZombieTemplate.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<ZombieAi>()!;
+            var body = SceneObject.Create("Car", new Vector3(-6f, 0.8f, 0f));
+            body.Tag = tag;
+            car = body.AddComponent<Rigidbody>(b => b.Mass = 1200f);
+            body.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.8f, 1.2f, 4.5f));
+        });
+        host.Advance(1f);
+        Assert.True(zombie.agent!.HasPath, "the zombie is on patrol");
+        car.Velocity = new Vector3(10f, 0f, 0f);
+        host.Advance(1.5f);
+        Assert.Equal(dies, zombie.IsDead);
+        Assert.Equal(dies, QuestManager.IsQuestComplete(QuestManager.ZombieQuest));
+    }
+
+    [Fact]
+    public void In_the_game_the_rolling_road_car_knocks_down_a_zombie_in_its_way()
+    {
+        using var game = new GameHost();
+        game.Load(GameScene.Name);
+        game.Frames(3);
+        var car = game.Object(GameScene.CarName);
+        var body = car.GetComponent<Rigidbody>()!;
+        var ahead = car.Transform.Position + car.Transform.Forward * 8f;
+        var zombie = GameScene.ZombieTemplate.Instantiate(ahead, Quaternion.Identity).GetComponent<ZombieAi>()!;
+        zombie.GetComponent<NavAgent>()!.Warp(ahead);
+        // It patrols on the spot: its agent still sets its pose every step.
+        zombie.walkSpeed = 0f;
+        game.Frames(30);
+        Assert.False(zombie.IsDead);
+
+        // The car rolls on at 8 m/s, whatever its parked brakes do.
+        var forward = car.Transform.Forward;
+        game.Host.RunUntil(() =>
+        {
+            body.Velocity = new Vector3(forward.X * 8f, body.Velocity.Y, forward.Z * 8f);
+            return zombie.IsDead;
+        }, 3f);
+        Assert.True(zombie.IsDead, $"car at {car.Transform.Position}, zombie at {zombie.Transform.Position}");
+        Assert.True(QuestManager.IsQuestComplete(QuestManager.ZombieQuest));
+    }
+
     [Fact]
     public void Death_without_a_quest_manager_still_falls()
     {

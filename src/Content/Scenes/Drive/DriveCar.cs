@@ -23,9 +23,11 @@ public static class DriveCar
         root.Layer = GameLayers.VKT_Vehicle;
         root.Transform.SetPositionAndRotation(position, rotation);
         var model = CarModel.Build(root.Transform);
+        TrackCarBody.MakeOwn(model);
         Colliders(root);
 
         DriveLights.Build(root, model.Transform);
+        DriveTrailer.Hitch(root);
 
         return Assemble(root, model.Transform);
     }

@@ -129,6 +129,8 @@ public static partial class GameScene
         var renderer = piece.GetComponent<MeshRenderer>()!;
         var bounds = piece.GetComponent<MeshFilter>()!.SharedMesh!.Bounds;
         renderer.SharedMaterial = preview;
+        // Its box is as solid as the body's: a zombie it strikes is struck by the car.
+        piece.Tag = "car";
         piece.AddComponent<BoxCollider>(b =>
         {
             b.Size = bounds.Size;

@@ -32,6 +32,9 @@ public sealed class VKT_Camera : VKT_Core
     float focus = 1f;
     float shakeAmount, shakeTime;
 
+    /// <summary>The view is shaking after a collision.</summary>
+    public bool Shaking => shakeTime > 0f;
+
     /// <summary>The car followed; empty follows the scene manager's player car.</summary>
     public VKT_Motrane? target;
     /// <summary>Distance behind the car, metres.</summary>
@@ -70,7 +73,7 @@ public sealed class VKT_Camera : VKT_Core
     }
 
     /// <summary>Focus routine: the distance starts at 40 % and eases back to full.</summary>
-    System.Collections.IEnumerator AutoFocus()
+    public System.Collections.IEnumerator AutoFocus()
     {
         float t = 0f;
         float duration = MathF.Max(autoFocusDuration, 0.01f);
@@ -83,6 +86,26 @@ public sealed class VKT_Camera : VKT_Core
         focus = 1f;
     }
 
+    /// <summary>
+    /// Focus routine framing two objects (a car and what it tows): the distance eases out until both fit, by
+    /// as much as they lie apart, and stays there until the next focus routine.
+    /// </summary>
+    public System.Collections.IEnumerator AutoFocus(Transform first, Transform second)
+    {
+        float t = 0f;
+        float duration = MathF.Max(autoFocusDuration, 0.01f);
+        float from = focus;
+        while (t < duration)
+        {
+            if (!first.SceneObject.IsAlive() || !second.SceneObject.IsAlive()) yield break;
+            float span = Vector3.Distance(first.Position, second.Position);
+            float wanted = 1f + (float.IsFinite(span) ? span : 0f) / MathF.Max(distance, 0.01f);
+            focus = Mathx.Lerp(from, wanted, Mathx.SmoothStep(0f, 1f, t / duration));
+            t += GameTime.DeltaTime;
+            yield return null;
+        }
+    }
+
     public void RemoveTarget()
     {
         target = null;
@@ -93,6 +116,7 @@ public sealed class VKT_Camera : VKT_Core
     {
         VKT_InputManager.OnLookBack += OnLookBack;
         VKT_InputManager.OnChangeCamera += ChangeCamera;
+        VKT_Motrane.OnVKTPlayerCollision += OnPlayerCollision;
         OnQMDCameraSpawned?.Invoke(SceneObject);
     }
 
@@ -100,11 +124,19 @@ public sealed class VKT_Camera : VKT_Core
     {
         VKT_InputManager.OnLookBack -= OnLookBack;
         VKT_InputManager.OnChangeCamera -= ChangeCamera;
+        VKT_Motrane.OnVKTPlayerCollision -= OnPlayerCollision;
         lookBack = false;
         focus = 1f;
     }
 
     void OnLookBack(bool state) => lookBack = state;
+
+    /// <summary>A hard contact of the player's car shakes the view when this camera follows that car.</summary>
+    void OnPlayerCollision(VKT_Motrane car, Collision collision)
+    {
+        var followed = target.IsAlive() ? target : VKTSceneManager.activePlayerVehicle;
+        if (ReferenceEquals(car, followed)) Shake(collision.RelativeVelocity.Length());
+    }
 
     protected override void LateUpdate()
     {
