@@ -107,6 +107,8 @@ public class ScreenControlTests
     [Fact]
     public void A_smoke_picker_starts_at_the_see_through_smoke_colour_and_writes_nothing_until_a_slider_moves()
     {
+        // No ground particles: the test's smoke is each wheel's only particle system, whatever tracks ran before.
+        using var settings = new Roadwreck.Vehicle.Tests.Core.SettingsScope(new VKT_Settings { dontUseAnyParticleEffects = true });
         using var host = new SimulationHost();
         VKT_ColorPickerBySliders? picker = null;
         Slider r = null!, g = null!, b = null!;
