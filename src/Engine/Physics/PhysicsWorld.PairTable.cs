@@ -13,6 +13,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Physics steps (10 s at the default step) a table must have been oversized before it shrinks.</summary>
     const int PairShrinkDelaySteps = 500;
 
+    /// <summary>
+    /// A scene's first steps (every shape placed at once) can see thousands of pairs for a moment. Within
+    /// <see cref="PairSettleSteps"/> of the world's start the table shrinks after <see cref="PairSettleDelaySteps"/>,
+    /// so the drop after loading is over before play instead of allocating a smaller table seconds into it.
+    /// </summary>
+    const int PairSettleSteps = 60, PairSettleDelaySteps = 20;
+
     Action<int>? resizePairTable;
     int pairTableOversizedSteps;
 
@@ -63,7 +70,8 @@ public sealed partial class PhysicsWorld
         int fit = PairSlotsFor(count);
         if (slots > 2 * fit)
         {
-            if (++pairTableOversizedSteps < PairShrinkDelaySteps) return;
+            int delay = StepCount < PairSettleSteps ? PairSettleDelaySteps : PairShrinkDelaySteps;
+            if (++pairTableOversizedSteps < delay) return;
         }
         else if (4 * count <= slots)
         {
