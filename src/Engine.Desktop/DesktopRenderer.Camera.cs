@@ -18,7 +18,7 @@ internal sealed unsafe partial class DesktopRenderer
         int w = Math.Max(1, (int)rect.Width), h = Math.Max(1, (int)rect.Height);
         // An off-screen image only when a full-screen pass runs on it or a command list after the scene can
         // read its depth; otherwise the camera draws straight into its target.
-        bool offscreen = passes.Count > 0 || (cam.DepthTextureMode != DepthTextureMode.None && ReadsImageDepth(cam));
+        bool offscreen = passes.Count > 0 || (cam.DepthTextureMode != DepthTextureMode.None && (ReadsImageDepth(cam) || ReadsOpaqueDepth(cam)));
         RenderTexture? image = null;
         if (offscreen)
         {
@@ -49,6 +49,7 @@ internal sealed unsafe partial class DesktopRenderer
         Execute(cam, CameraEvent.AfterSkybox);
         DrawTimings.Mark(DrawPass.Sky);
 
+        if (image is not null && cam.DepthTextureMode != DepthTextureMode.None && ReadsOpaqueDepth(cam)) CopyOpaqueDepth(image);
         Execute(cam, CameraEvent.BeforeForwardAlpha);
         Set3DState(transparentPass: true);
         for (int i = 0; i < transparentCount; i++) Draw(in transparent[i]);

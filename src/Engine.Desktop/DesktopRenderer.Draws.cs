@@ -97,6 +97,7 @@ internal sealed unsafe partial class DesktopRenderer
             Gl.SetMatrix(prog.NormalMatrix, Matrix4x4.Transpose(inv));
         }
         if (prog.Pass >= 0) Gl.Uniform1i(prog.Pass, Math.Max(pass, 0));
+        if (pass >= 0 && prog.PassStates is { } states && pass < states.Length && states[pass] is { } state) state.Apply();
         ApplyProperties(prog, block, mat, null);
         bool flip = world.GetDeterminant() < 0f;
         if (flip != mirrored)

@@ -14,7 +14,7 @@ internal static unsafe class Gl
     public const uint FLOAT = 0x1406;
     public const uint CW = 0x0900, CCW = 0x0901;
     public const uint CULL_FACE = 0x0B44, DEPTH_TEST = 0x0B71, BLEND = 0x0BE2, SCISSOR_TEST = 0x0C11;
-    public const uint BACK = 0x0405;
+    public const uint BACK = 0x0405, FRONT = 0x0404;
     public const uint LESS = 0x0201, LEQUAL = 0x0203, ALWAYS = 0x0207;
     public const uint ZERO = 0, ONE = 1, SRC_ALPHA = 0x0302, ONE_MINUS_SRC_ALPHA = 0x0303;
     public const uint FUNC_ADD = 0x8006;
@@ -31,6 +31,8 @@ internal static unsafe class Gl
     public const uint FRAMEBUFFER = 0x8D40, COLOR_ATTACHMENT0 = 0x8CE0, DEPTH_ATTACHMENT = 0x8D00, FRAMEBUFFER_COMPLETE = 0x8CD5;
     public const uint VERTEX_SHADER = 0x8B31, FRAGMENT_SHADER = 0x8B30, COMPILE_STATUS = 0x8B81, LINK_STATUS = 0x8B82;
     public const uint PACK_ALIGNMENT = 0x0D05, UNPACK_ALIGNMENT = 0x0CF5;
+    public const uint READ_FRAMEBUFFER = 0x8CA8, DRAW_FRAMEBUFFER = 0x8CA9;
+    public const uint TIMESTAMP = 0x8E28, QUERY_RESULT = 0x8866, QUERY_RESULT_AVAILABLE = 0x8867;
 
     public static delegate* unmanaged<uint, int, uint, void*, void> DrawElements;
     public static delegate* unmanaged<uint, void> FrontFace;
@@ -96,6 +98,12 @@ internal static unsafe class Gl
     public static delegate* unmanaged<uint, void> DeleteProgram;
     public static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels;
     public static delegate* unmanaged<void> Finish;
+    public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+    public static delegate* unmanaged<int, uint*, void> GenQueries;
+    public static delegate* unmanaged<int, uint*, void> DeleteQueries;
+    public static delegate* unmanaged<uint, uint, void> QueryCounter;
+    public static delegate* unmanaged<uint, uint, int*, void> GetQueryObjectiv;
+    public static delegate* unmanaged<uint, uint, ulong*, void> GetQueryObjectui64v;
 
     public static bool Loaded { get; private set; }
 
@@ -170,6 +178,12 @@ internal static unsafe class Gl
             DeleteProgram = (delegate* unmanaged<uint, void>)P(lib, "glDeleteProgram");
             ReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)P(lib, "glReadPixels");
             Finish = (delegate* unmanaged<void>)P(lib, "glFinish");
+            BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)P(lib, "glBlitFramebuffer");
+            GenQueries = (delegate* unmanaged<int, uint*, void>)P(lib, "glGenQueries");
+            DeleteQueries = (delegate* unmanaged<int, uint*, void>)P(lib, "glDeleteQueries");
+            QueryCounter = (delegate* unmanaged<uint, uint, void>)P(lib, "glQueryCounter");
+            GetQueryObjectiv = (delegate* unmanaged<uint, uint, int*, void>)P(lib, "glGetQueryObjectiv");
+            GetQueryObjectui64v = (delegate* unmanaged<uint, uint, ulong*, void>)P(lib, "glGetQueryObjectui64v");
         }
         catch (EntryPointNotFoundException ex)
         {

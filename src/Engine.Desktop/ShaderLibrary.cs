@@ -38,6 +38,8 @@ internal sealed class GpuProgram
     public int FixedLights = -1;
     /// <summary>Of a lit program: its builds by number of lights (index = count), made on first use.</summary>
     public GpuProgram?[]? Variants;
+    /// <summary>Device state of the program's numbered passes (index = pass), from its "//#pass" lines; null: none.</summary>
+    public PassState?[]? PassStates;
     /// <summary>Vertex and fragment source, kept by a lit program to build its variants from.</summary>
     public string? VertexSource, FragmentSource;
 }
@@ -158,6 +160,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         p.ScreenSize = Gl.UniformLocation(id, "_ScreenParams");
         p.CameraParams = Gl.UniformLocation(id, "_ProjectionParams");
         p.Properties = FindProperties(p, vs + "\n" + fs);
+        p.PassStates = PassState.Parse(name, fs);
         p.UsesLights = p.LightCount >= 0 || p.LightPosRange >= 0;
         all.Add(p);
         return p;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwreck.Content.Models;
 using Roadwreck.Content.Scenes;
 using Roadwreck.Engine;
 using Roadwreck.Engine.Desktop;
@@ -68,13 +69,66 @@ internal static class SkyPictures
 internal static class SkyScenes
 {
     public const string Noon = "sky noon", Dusk = "sky dusk", Night = "sky night";
+    public const string Fog = "fog on", NoFog = "fog off", Beams = "beams on", NoBeams = "beams off";
+
+    /// <summary>Distances of the dark posts in the fog scenes, nearest first, and their x on the picture's row.</summary>
+    public static readonly float[] PostDistances = { 20f, 120f, 400f };
 
     public static void AddAll()
     {
         SkyPictures.Add(Noon, s => ClearSky(12f));
         SkyPictures.Add(Dusk, s => ClearSky(17.9f));
         SkyPictures.Add(Night, s => ClearSky(0f));
+        SkyPictures.Add(Fog, s => Posts(fog: true));
+        SkyPictures.Add(NoFog, s => Posts(fog: false));
+        SkyPictures.Add(Beams, s => Lamp(beam: true));
+        SkyPictures.Add(NoBeams, s => Lamp(beam: false));
         WeatherPictureTests.AddScene();
+    }
+
+    /// <summary>
+    /// Noon over a grey floor, three dark posts straight ahead at <see cref="PostDistances"/> side by side, the
+    /// global fog reaching full at 500 m; with or without the fog pass on the camera.
+    /// </summary>
+    static void Posts(bool fog)
+    {
+        Sky(12f, out var sky);
+        sky.cloudMode = NimbraCloudMode.Off;
+        sky.globalFogDistance = 500f;
+        sky.globalFogDensity = 1f;
+        var floor = ModelKit.Lit("Floor", new Color(0.35f, 0.35f, 0.35f));
+        var dark = ModelKit.Lit("Post", new Color(0.05f, 0.05f, 0.05f));
+        ModelKit.Box("Floor", null, new Vector3(2000f, 1f, 2000f), floor, new Vector3(0f, -0.5f, 0f));
+        for (int i = 0; i < PostDistances.Length; i++)
+        {
+            float d = PostDistances[i];
+            // Each post fills the same share of the view: its size grows with its distance.
+            float size = d * 0.12f;
+            ModelKit.Box($"Post {i}", null, new Vector3(size, size * 2f, size), dark, new Vector3((i - 1) * d * 0.3f, size, d));
+        }
+        var cam = Eye(Quaternion.Identity);
+        cam.FarClipPlane = 1000f;
+        if (fog) SkyLook.DressCamera(cam);
+    }
+
+    /// <summary>Night; a lamp 5 m up, 8 m ahead, shining straight down; with or without its beam (both cameras carry the renderers).</summary>
+    static void Lamp(bool beam)
+    {
+        Sky(0f, out var sky);
+        sky.cloudMode = NimbraCloudMode.Off;
+        var floor = ModelKit.Lit("Floor", new Color(0.3f, 0.3f, 0.3f));
+        ModelKit.Box("Floor", null, new Vector3(200f, 1f, 200f), floor, new Vector3(0f, -0.5f, 0f));
+        var o = SceneObject.Create("Lamp", new Vector3(0f, 5f, 8f), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+        var light = o.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Spot;
+            l.Range = 9f;
+            l.SpotAngle = 60f;
+            l.Intensity = 2f;
+            l.Color = new Color(1f, 0.9f, 0.7f);
+        });
+        if (beam) SkyLook.AddVolume(light, 1.2f);
+        SkyLook.DressCamera(Eye(Quaternion.Identity));
     }
 
     /// <summary>The sky core stopped at <paramref name="hour"/>, the drawn sky without clouds, a camera looking level to the west.</summary>

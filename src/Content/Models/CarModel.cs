@@ -92,12 +92,17 @@ public static class CarModel
         return root;
     }
 
-    /// <summary>The lower body: a box with the wheel arches' height, slightly tapered at the nose.</summary>
+    /// <summary>The lower body's boxes (centre, size): the body with the wheel arches' height and the sill under it.</summary>
+    public static readonly (Vector3 Center, Vector3 Size)[] BodyBoxes =
+    {
+        (new Vector3(0f, 0.72f, 0f), new Vector3(Width, 0.6f, Length - 0.1f)),
+        (new Vector3(0f, 0.4f, 0f), new Vector3(Width - 0.2f, 0.12f, Length - 0.5f)),
+    };
+
     static Mesh BodyMesh()
     {
         var b = new MeshBuilder();
-        Primitives.AddBox(b, new Vector3(0f, 0.72f, 0f), new Vector3(Width, 0.6f, Length - 0.1f));
-        Primitives.AddBox(b, new Vector3(0f, 0.4f, 0f), new Vector3(Width - 0.2f, 0.12f, Length - 0.5f));
+        foreach (var (center, size) in BodyBoxes) Primitives.AddBox(b, center, size);
         return b.Build("Car Body");
     }
 

@@ -36,6 +36,43 @@ public static class Primitives
         }
     }
 
+    /// <summary>
+    /// Adds a box whose every face is a grid of cells at most <paramref name="cell"/> across (vertices shared
+    /// within a face), so the box can be bent in places.
+    /// </summary>
+    public static void AddGridBox(MeshBuilder b, Vector3 center, Vector3 size, float cell)
+    {
+        if (!(cell > 0f)) cell = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var h = size * 0.5f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int ua = (axis + 1) % 3, va = (axis + 2) % 3;
+            int nu = Math.Max(1, (int)MathF.Ceiling(size[ua] / cell - 1e-3f));
+            int nv = Math.Max(1, (int)MathF.Ceiling(size[va] / cell - 1e-3f));
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Vector3.Zero;
+                n[axis] = sign;
+                int first = b.VertexCount;
+                for (int j = 0; j <= nv; j++)
+                    for (int i = 0; i <= nu; i++)
+                    {
+                        var p = center + n * h[axis];
+                        p[ua] += -h[ua] + size[ua] * i / nu;
+                        p[va] += -h[va] + size[va] * j / nv;
+                        b.Vertex(p, n, new Vector2((float)i / nu, (float)j / nv));
+                    }
+                for (int j = 0; j < nv; j++)
+                    for (int i = 0; i < nu; i++)
+                    {
+                        int a = first + j * (nu + 1) + i;
+                        b.Triangle(a, a + 1, a + nu + 2);
+                        b.Triangle(a, a + nu + 2, a + nu + 1);
+                    }
+            }
+        }
+    }
+
     /// <summary>A sphere of <paramref name="radius"/> with smooth normals.</summary>
     public static Mesh Sphere(float radius = 0.5f, int segments = 24, int rings = 16, string name = "Sphere")
     {

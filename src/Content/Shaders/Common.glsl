@@ -34,9 +34,23 @@ float fogFactor(float dist)
     return 1.0;
 }
 
+// Where the sky's fog pass does not run (the lowest quality) the lit shaders draw the sky's global fog
+// themselves, toward the ambient light at the horizon.
+uniform float _LitFog = 0.0;
+uniform float _Nimbra_GlobalFogDistance = 1000.0;
+uniform float _Nimbra_GlobalFogSmooth = 0.25;
+uniform float _Nimbra_GlobalFogDensity = 1.0;
+
 vec3 applyFog(vec3 color, vec3 worldPos)
 {
-    return mix(fogColor, color, fogFactor(length(worldPos - viewPos)));
+    float dist = length(worldPos - viewPos);
+    if (_LitFog > 0.5)
+    {
+        float x = clamp(dist / max(_Nimbra_GlobalFogDistance, 0.001), 0.0, 1.0);
+        x = mix(x, x * x * (3.0 - 2.0 * x), clamp(_Nimbra_GlobalFogSmooth, 0.0, 1.0));
+        color = mix(color, ambientEquator * 1.3, clamp(_Nimbra_GlobalFogDensity * x, 0.0, 1.0));
+    }
+    return mix(fogColor, color, fogFactor(dist));
 }
 
 // Diffuse and specular light at a surface point.

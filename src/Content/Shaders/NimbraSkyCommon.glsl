@@ -16,7 +16,6 @@ uniform vec4 _Nimbra_SunDirection = vec4(0.0, 1.0, 0.0, 0.0);
 uniform vec4 _Nimbra_MoonDirection = vec4(0.0, -1.0, 0.0, 0.0);
 uniform mat4 _Nimbra_SunMatrix = mat4(1.0);
 uniform mat4 _Nimbra_MoonMatrix = mat4(1.0);
-uniform vec4 _Nimbra_MieG = vec4(0.4375, 1.5625, 1.5, 0.0);
 uniform float _Nimbra_Exposure = 2.0;
 uniform float _Nimbra_SunRadius = 6963400.0;
 uniform vec4 _Nimbra_SunPosition = vec4(0.0, 1.496e8, 0.0, 0.0);
@@ -35,11 +34,7 @@ uniform float _Nimbra_SkyExtinction = 0.0;
 
 out vec4 finalColor;
 
-float miePhase(float c)
-{
-    float k = max(_Nimbra_MieG.y - _Nimbra_MieG.z * c, 1e-4);
-    return _Nimbra_MieG.x / (k * sqrt(k));
-}
+#include "NimbraScattering.glsl"
 
 // A body's disc from its cube texture: the texture holds the disc, radius half a face, on its −z face;
 // the body lies along −z of its own frame. Angular size from radius over distance.

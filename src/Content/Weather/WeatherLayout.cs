@@ -36,9 +36,9 @@ public static class WeatherLayout
                 Curve("Intensity", Day(0.2f, 1.1f)), Gradient("Colour", night, noon), Float("Shadow strength", 1f, 0f, 1f)),
             Group("Ambient",
                 Curve("Intensity", Day(0.3f, 1f)),
-                Gradient("Sky colour", new Color(0.02f, 0.03f, 0.07f), new Color(0.52f, 0.62f, 0.78f)),
-                Gradient("Equator colour", new Color(0.02f, 0.025f, 0.05f), new Color(0.42f, 0.45f, 0.48f)),
-                Gradient("Ground colour", new Color(0.012f, 0.012f, 0.014f), new Color(0.22f, 0.20f, 0.17f))),
+                Gradient("Sky colour", new Color(0.02f, 0.03f, 0.07f), new Color(0.36f, 0.55f, 0.88f)),
+                Gradient("Equator colour", new Color(0.02f, 0.025f, 0.05f), new Color(0.72f, 0.81f, 0.92f)),
+                Gradient("Ground colour", new Color(0.012f, 0.012f, 0.014f), new Color(0.42f, 0.40f, 0.36f))),
             Group("Falls",
                 Float("Rain", 0f, 0f, 1f), Float("Storm", 0f, 0f, 1f), Float("Snow", 0f, 0f, 1f),
                 ColorValue("Rain tint", new Color(0.7f, 0.75f, 0.85f, 0.55f)), ColorValue("Storm tint", new Color(0.6f, 0.65f, 0.75f, 0.6f)),
@@ -63,7 +63,7 @@ public static class WeatherLayout
         var c = new FloatCurve();
         c.AddKey(0f, night);
         c.AddKey(5.7f, night);
-        c.AddKey(6.4f, day);
+        c.AddKey(6.5f, day);
         c.AddKey(24f, day);
         return c;
     }
@@ -94,7 +94,7 @@ public static class WeatherLayout
     static NimbraWeatherProperty Gradient(string name, Color night, Color day)
     {
         var g = new ColorGradient();
-        g.SetKeys(new[] { new GradientColorKey(night, 5.7f / 24f), new GradientColorKey(day, 6.4f / 24f) }, null);
+        g.SetKeys(new[] { new GradientColorKey(night, 5.7f / 24f), new GradientColorKey(day, 6.5f / 24f) }, null);
         return new NimbraWeatherProperty { name = name, propertyType = NimbraWeatherPropertyType.Gradient, defaultGradientValue = g };
     }
 

@@ -90,12 +90,18 @@ public sealed partial class PhysicsWorld
         AccumulateImpulses(jworld.RawData.ActiveContacts);
     }
 
+    /// <summary>
+    /// The contact slots valid now (bits 0-3) or used by the last solve (bits 4-7): a fast body the solver
+    /// stops just short of the other keeps a gap, and that contact is the impact.
+    /// </summary>
+    static uint InUse(in ContactData cd) => (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+
     void AccumulateImpulses(Span<ContactData> span)
     {
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (InUse(in cd) == 0) continue;
             var imp = new Vector4(cd.Contact0.Impulse, cd.Contact1.Impulse, cd.Contact2.Impulse, cd.Contact3.Impulse);
             ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(substepImpulses, cd.Key, out _);
             slot += imp;
@@ -268,7 +274,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
-            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            uint mask = InUse(in cd);
             if (mask == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (c1.IsTrigger || c2.IsTrigger) continue;
@@ -341,14 +347,35 @@ public sealed partial class PhysicsWorld
             var at = p.Raw[0].Point;
             relA = PreStepPointVelocity(a, at) - PreStepPointVelocity(b, at);
         }
+        var impulseOnA = !exit && kind == Callbacks.CollisionEnter ? AtLeastTheStop(p, a, b) : p.ImpulseOnA;
         if (toA)
         {
-            Fill(sideA, p, a, b, exit, relA, p.ImpulseOnA, flip: false);
+            Fill(sideA, p, a, b, exit, relA, impulseOnA, flip: false);
             Scene.SendCollision(objA, kind, sideA);
         }
         if (!toB || !b.IsAlive() || !a.IsAlive()) return;
-        Fill(sideB, p, b, a, exit, -relA, -p.ImpulseOnA, flip: true);
+        Fill(sideB, p, b, a, exit, -relA, -impulseOnA, flip: true);
         Scene.SendCollision(objB, kind, sideB);
+    }
+
+    /// <summary>
+    /// The impulse on A of a contact's first step: at least the momentum either body lost along the contact
+    /// normal in that step. A fast body is stopped by the solver partly in the step before the faces meet,
+    /// where the contact's own impulse covers only part of the stop.
+    /// </summary>
+    static Vector3 AtLeastTheStop(ContactPair p, Collider a, Collider b)
+    {
+        var solver = p.ImpulseOnA;
+        var n = solver.LengthSquared() > 1e-12f ? Vector3.Normalize(solver) : p.Raw[0].NormalTowardA;
+        float stop = MathF.Max(MomentumGained(a.owner, n), MomentumGained(b.owner, -n));
+        return stop > solver.Length() && float.IsFinite(stop) ? n * stop : solver;
+    }
+
+    /// <summary>Momentum a dynamic body gained along <paramref name="n"/> in the last step (0 for none, kinematic or asleep).</summary>
+    static float MomentumGained(Rigidbody? rb, Vector3 n)
+    {
+        if (rb?.body is null || rb.isKinematicInEngine || !rb.body.IsActive) return 0f;
+        return MathF.Max(0f, rb.Mass * Vector3.Dot(Conv.V(rb.body.Velocity) - rb.preStepVelocity, n));
     }
 
     /// <summary>Whether any enabled behaviour of the object takes this callback.</summary>

@@ -7,7 +7,7 @@ namespace Roadwreck.Content.Tests.Models;
 
 public class ModelTests
 {
-    public static TheoryData<string> ClosedPrimitives => new() { "box", "sphere", "cylinder", "capsule", "cone" };
+    public static TheoryData<string> ClosedPrimitives => new() { "box", "sphere", "cylinder", "capsule", "cone", "grid box" };
 
     static Mesh Make(string kind) => kind switch
     {
@@ -15,8 +15,16 @@ public class ModelTests
         "sphere" => Primitives.Sphere(0.7f),
         "cylinder" => Primitives.Cylinder(0.5f, 2f),
         "capsule" => Primitives.Capsule(0.4f, 2f),
+        "grid box" => GridBox(new Vector3(1f, 2f, 3f), 0.3f),
         _ => Primitives.Cone(0.5f, 1.5f),
     };
+
+    static Mesh GridBox(Vector3 size, float cell)
+    {
+        var b = new MeshBuilder();
+        Primitives.AddGridBox(b, Vector3.Zero, size, cell);
+        return b.Build("Grid box");
+    }
 
     [Theory]
     [MemberData(nameof(ClosedPrimitives))]

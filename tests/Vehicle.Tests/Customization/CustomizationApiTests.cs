@@ -104,6 +104,19 @@ public class CustomizationApiTests
     [Fact]
     public void SaveStats_writes_the_keys_under_the_car_name()
     {
+        // A ground record without particle templates (a track scene loaded earlier may have linked its own).
+        VKT_GroundMaterials.Use(new VKT_GroundMaterials());
+        VKT_Core.ForgetRecords();
+        try { SaveStatsWithoutWheelParticles(); }
+        finally
+        {
+            VKT_GroundMaterials.Use(null);
+            VKT_Core.ForgetRecords();
+        }
+    }
+
+    static void SaveStatsWithoutWheelParticles()
+    {
         using var host = new SimulationHost();
         var car = Car(host, lights: true);
         car.useNOS = true;

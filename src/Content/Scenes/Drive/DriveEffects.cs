@@ -4,7 +4,7 @@ using Roadwreck.Vehicle;
 
 namespace Roadwreck.Content.Scenes;
 
-/// <summary>The track's car sounds (reverse, wind, brake, gears, turbo, NOS) and wheel effects (skid, bump, tyre sounds, deflate puff).</summary>
+/// <summary>The track's car sounds (reverse, wind, brake, gears, turbo, NOS, indicator tick) and wheel effects (skid per ground, bump, tyre sounds, smoke, dust, deflate puff).</summary>
 public static class DriveEffects
 {
     /// <summary>Links the synthesised clips and particle templates into the settings and ground records.</summary>
@@ -25,15 +25,19 @@ public static class DriveEffects
             s.indicatorClip ??= Sounds.IndicatorTick;
             if (s.gearShiftingClips.Length == 0) s.gearShiftingClips = new AudioClip?[] { Sounds.GearShift };
             if (s.blowoutClip.Length == 0) s.blowoutClip = new AudioClip?[] { Sounds.Blow };
+            if (s.exhaustFlameClips.Length == 0) s.exhaustFlameClips = Sounds.ExhaustPops;
             s.wheelDeflateParticles ??= Puff("Deflate Particles", new Color(0.85f, 0.85f, 0.85f, 0.6f), 0.25f, 40f);
         }
         var frictions = VKT_GroundMaterials.Instance?.frictions;
         if (frictions is null) return;
+        var smoke = Puff("Tyre Smoke", new Color(0.8f, 0.8f, 0.82f, 0.5f), 0.5f, 60f);
+        var dust = Puff("Dust", new Color(0.55f, 0.45f, 0.3f, 0.5f), 0.6f, 40f);
         for (int i = 0; i < frictions.Length; i++)
         {
             var f = frictions[i];
             if (f is null) continue;
             f.groundSound ??= i == 1 ? Sounds.SkidGrass : Sounds.Skid;
+            f.groundParticles ??= i == 1 ? dust : smoke;
         }
     }
 

@@ -7,7 +7,7 @@ namespace Roadwreck.Content.Scenes;
 
 /// <summary>
 /// The test track: a flat pad, a long straight, a 10% slope, a ramp, a strip of grass (the second ground
-/// material) and the car, with a chase camera, a sun and the input manager; a customization zone on the pad
+/// material), the yard with the trailer and props, and the car, with a chase camera, a sun and the input manager; a customization zone on the pad
 /// takes the car into a showroom.
 /// </summary>
 public static class DriveScene
@@ -40,6 +40,7 @@ public static class DriveScene
     {
         LinkGroundMaterials();
         DriveEffects.Link();
+        CrashEffects.Link();
 
         Sun();
         Pad();
@@ -47,11 +48,15 @@ public static class DriveScene
         GrassStrip();
         Slope();
         Ramp();
+        DriveYard.Build();
 
         var car = DriveCar.Build(Start, Quaternion.Identity);
+        // The track car carries a turbo (its whine follows the boost) and NOS (held F).
+        car.useTurbo = car.useNOS = true;
         WheelSetModels.Link();
         GarageScene.AddCustomizer(car);
         ChaseCamera(car);
+        new SceneObject("Repair Key").AddComponent<TrackRepairKey>(k => k.car = car);
         Showroom.Build(car, ShowroomSpot, Quaternion.Identity, ZonePosition);
         new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>(m => m.loadCustomizationAtFirst = true);
         new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();

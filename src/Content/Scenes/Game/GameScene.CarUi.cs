@@ -17,6 +17,7 @@ public static partial class GameScene
     /// <summary>Makes the model a drivable car, parked: no control and an empty tank until fuel arrives.</summary>
     static void AssembleRoadCar(SceneObject car)
     {
+        CrashEffects.Link();
         var controller = DriveCar.Assemble(car, car.Transform);
         controller.canControl = false;
         controller.fuelTank = 0f;

@@ -37,7 +37,7 @@ public static partial class GameScene
         core.onCoreUpdateEvent.AddStored(core.UpdateDynamicGI);
         RenderSettings.AmbientMode = AmbientMode.Trilight;
         BuildWeather(core, refs.Player, light, refs.Terrain);
-        BuildSkyDrawing(core);
+        BuildSkyDrawing(scene, core);
         refs.Camera.ClearFlags = CameraClearFlags.Skybox;
         return core;
     }

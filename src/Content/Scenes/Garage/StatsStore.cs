@@ -9,23 +9,16 @@ namespace Roadwreck.Content.Scenes;
 /// </summary>
 public sealed class StatsStore : VKT_Core
 {
-    /// <summary>The car whose values are stored; on the screen it is the player car when the screen opens.</summary>
+    /// <summary>The car whose values are stored when its scene ends (on a car).</summary>
     public VKT_Motrane? car;
-    /// <summary>True on the screen: store when it closes. False on a car: store when it goes with its scene.</summary>
+    /// <summary>True on the screen: store the player car's values when the screen closes. False on a car: store when it goes with its scene.</summary>
     public bool onClose;
-    bool opened;
-
-    protected override void OnEnable()
-    {
-        if (!onClose) return;
-        car = VKTSceneManager.activePlayerVehicle;
-        opened = true;
-    }
 
     protected override void OnDisable()
     {
-        if (!onClose || !opened) return;
-        opened = false;
+        // A scene ending takes the screen down too; the car's own store covers that.
+        if (!onClose || SceneObject.Scene.IsUnloading) return;
+        car = VKTSceneManager.activePlayerVehicle;
         Store();
     }
 

@@ -32,6 +32,9 @@ public sealed class VKT_Camera : VKT_Core
     float focus = 1f;
     float shakeAmount, shakeTime;
 
+    /// <summary>The view is shaking after a collision.</summary>
+    public bool Shaking => shakeTime > 0f;
+
     /// <summary>The car followed; empty follows the scene manager's player car.</summary>
     public VKT_Motrane? target;
     /// <summary>Distance behind the car, metres.</summary>
@@ -113,6 +116,7 @@ public sealed class VKT_Camera : VKT_Core
     {
         VKT_InputManager.OnLookBack += OnLookBack;
         VKT_InputManager.OnChangeCamera += ChangeCamera;
+        VKT_Motrane.OnVKTPlayerCollision += OnPlayerCollision;
         OnQMDCameraSpawned?.Invoke(SceneObject);
     }
 
@@ -120,11 +124,19 @@ public sealed class VKT_Camera : VKT_Core
     {
         VKT_InputManager.OnLookBack -= OnLookBack;
         VKT_InputManager.OnChangeCamera -= ChangeCamera;
+        VKT_Motrane.OnVKTPlayerCollision -= OnPlayerCollision;
         lookBack = false;
         focus = 1f;
     }
 
     void OnLookBack(bool state) => lookBack = state;
+
+    /// <summary>A hard contact of the player's car shakes the view when this camera follows that car.</summary>
+    void OnPlayerCollision(VKT_Motrane car, Collision collision)
+    {
+        var followed = target.IsAlive() ? target : VKTSceneManager.activePlayerVehicle;
+        if (ReferenceEquals(car, followed)) Shake(collision.RelativeVelocity.Length());
+    }
 
     protected override void LateUpdate()
     {
