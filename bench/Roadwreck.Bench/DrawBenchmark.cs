@@ -62,8 +62,11 @@ public sealed class DrawBenchmark : IBenchmark
         var clock = new Stopwatch();
         int scene = 0, measured = -1;   // -1 while warming, then frames timed so far (past Frames: profiled)
         bool first = true;
+        int sinceLoad = 0;
         host.AfterFrame += () =>
         {
+            // A few frames in, after the scene's own start, where its settings apply the stored level.
+            if (++sinceLoad == 3) QualitySettings.SetQualityLevel(runs[scene].Quality);
             if (first) { first = false; clock.Restart(); return; }
             double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
@@ -109,12 +112,11 @@ public sealed class DrawBenchmark : IBenchmark
             if (++scene == runs.Length) backend.RequestQuit();
             else
             {
-                QualitySettings.SetQualityLevel(runs[scene].Quality);
                 SceneLoader.Load(runs[scene].Scene);
                 first = true;
+                sinceLoad = 0;
             }
         };
-        QualitySettings.SetQualityLevel(runs[0].Quality);
         SceneLoader.LoadNow(runs[0].Scene);
         backend.Run(host, new DesktopOptions { Width = 1280, Height = 720, Resizable = false });
         Log.ToConsole = true;
