@@ -58,6 +58,8 @@ public sealed class DrawBenchmark : IBenchmark
         bool first = true;
         host.AfterFrame += () =>
         {
+            // The scenes apply the stored frame rate as they start: keep the cap off.
+            GameTime.TargetFrameRate = -1;
             if (first) { first = false; clock.Restart(); return; }
             double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();

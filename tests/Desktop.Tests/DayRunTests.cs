@@ -54,14 +54,7 @@ public sealed class DayRunTests : IDisposable
     static void AssertDay(GameProcess.Result r, string data)
     {
         GameProcess.AssertClean(r);
-        var lines = r.Output.Split('\n').Select(l => l.Trim()).ToList();
-        int at = 0;
-        foreach (var start in Story)
-        {
-            int found = lines.FindIndex(at, l => l.StartsWith(start, StringComparison.Ordinal));
-            Assert.True(found >= 0, $"no line \"{start}...\" after line {at}");
-            at = found + 1;
-        }
+        var lines = GameProcess.AssertStory(r, Story);
         var health = lines.First(l => l.StartsWith("beam: health ", StringComparison.Ordinal)).Split(' ');
         float before = float.Parse(health[2], System.Globalization.CultureInfo.InvariantCulture);
         float after = float.Parse(health[4], System.Globalization.CultureInfo.InvariantCulture);
