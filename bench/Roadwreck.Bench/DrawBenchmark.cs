@@ -67,6 +67,8 @@ public sealed class DrawBenchmark : IBenchmark
         {
             // A few frames in, after the scene's own start, where its settings apply the stored level.
             if (++sinceLoad == 3) QualitySettings.SetQualityLevel(runs[scene].Quality);
+            // The scenes apply the stored frame rate as they start: keep the cap off.
+            GameTime.TargetFrameRate = -1;
             if (first) { first = false; clock.Restart(); return; }
             double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();

@@ -102,13 +102,6 @@ public sealed class WeatherRunTests : IDisposable
     static void AssertStory(GameProcess.Result r)
     {
         GameProcess.AssertClean(r);
-        var lines = r.Output.Split('\n').Select(l => l.Trim()).ToList();
-        int at = 0;
-        foreach (var start in Story)
-        {
-            int found = lines.FindIndex(at, l => l.StartsWith(start, StringComparison.Ordinal));
-            Assert.True(found >= 0, $"no line \"{start}...\" after line {at}");
-            at = found + 1;
-        }
+        GameProcess.AssertStory(r, Story);
     }
 }

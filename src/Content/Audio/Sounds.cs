@@ -106,6 +106,10 @@ public static class Sounds
     public static AudioClip EngineLow => Get("engine.low", () => Engine("engine.low", 55f, 0.8f, 0.25f));
     public static AudioClip EngineMedium => Get("engine.medium", () => Engine("engine.medium", 82f, 0.6f, 0.35f));
     public static AudioClip EngineHigh => Get("engine.high", () => Engine("engine.high", 110f, 0.45f, 0.5f));
+    /// <summary>Off-throttle layers: the same firing with less rasp, for cars that do not derive them from the on-throttle ones.</summary>
+    public static AudioClip EngineLowOff => Get("engine.low.off", () => Engine("engine.low.off", 55f, 0.7f, 0.08f));
+    public static AudioClip EngineMediumOff => Get("engine.medium.off", () => Engine("engine.medium.off", 82f, 0.55f, 0.1f));
+    public static AudioClip EngineHighOff => Get("engine.high.off", () => Engine("engine.high.off", 110f, 0.4f, 0.12f));
 
     public static AudioClip EngineStart => Get("engine.start", () => Make("engine.start", 1.2f, (t, n) =>
     {
@@ -129,6 +133,9 @@ public static class Sounds
         Click(t, 2200f, 0.02f) * 0.7f + Click(t - 0.06f, 1500f, 0.02f) * 0.35f));
     public static AudioClip Turbo => Get("turbo", () => Loop("turbo", 1f, t => 0.2f * Sine(6000f, t) + 0.1f * Sine(9000f, t)));
     public static AudioClip NOS => Get("nos", () => NoiseLoop("nos", 1f, 0.7f, 0.5f, 0f));
+    /// <summary>An exhaust backfire: a sharp, low pop.</summary>
+    public static AudioClip[] ExhaustPops => Set("exhaust.pop", 2, i => Make("exhaust.pop." + i, 0.25f, (t, n) =>
+        Env(t, 0.001f, 0.12f + 0.05f * i) * (0.7f * n.LowPassed(0.4f) + 0.5f * Sine(70f + 25f * i, t))));
     public static AudioClip Blow => Get("blow", () => Make("blow", 0.5f, (t, n) => Env(t, 0.005f, 0.45f) * n.HighPassed(0.5f) * 0.6f));
 
     public static AudioClip[] Crashes => Set("crash", 3, i => Make("crash." + i, 0.9f + 0.2f * i, (t, n) =>

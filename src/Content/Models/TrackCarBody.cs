@@ -21,7 +21,7 @@ public static class TrackCarBody
         {
             var b = new MeshBuilder();
             foreach (var (center, size) in CarModel.BodyBoxes) Primitives.AddGridBox(b, center, size, Cell);
-            body.SharedMesh = Own(b, "Car Body (own)");
+            body.Mesh = Own(b, "Car Body (own)");
         }
         for (int i = 0; i < model.Transform.ChildCount; i++) Rebuild(model.Transform.GetChild(i));
     }
@@ -36,7 +36,7 @@ public static class TrackCarBody
         {
             var b = new MeshBuilder();
             Primitives.AddGridBox(b, Vector3.Zero, scale, Cell);
-            filter.SharedMesh = Own(b, t.SceneObject.Name + " (own)");
+            filter.Mesh = Own(b, t.SceneObject.Name + " (own)");
             t.LocalScale = Vector3.One;
             for (int i = 0; i < t.ChildCount; i++)
             {

@@ -28,10 +28,20 @@ public sealed partial class PhysicsWorld
 
     World.WorldStep? postSubStep;
 
+    /// <summary>Contact and trigger pair records made up front: a pair first touching in play takes one from the pool.</summary>
+    const int PairReserve = 96, TriggerPairReserve = 32;
+
     void InitContacts()
     {
         postSubStep = OnPostSubStep;
         jworld.PostSubStep += postSubStep;
+        pairByKey.EnsureCapacity(PairReserve);
+        pairs.Capacity = PairReserve;
+        for (int i = 0; i < PairReserve; i++) pairPool.Push(new ContactPair());
+        triggerByKey.EnsureCapacity(TriggerPairReserve);
+        triggerPairs.Capacity = TriggerPairReserve;
+        for (int i = 0; i < TriggerPairReserve; i++) triggerPool.Push(new TriggerPair());
+        substepImpulses.EnsureCapacity(PairReserve);
     }
 
     /// <summary>Touching pairs the engine world's contact table is sized for up front.</summary>
@@ -337,14 +347,35 @@ public sealed partial class PhysicsWorld
             var at = p.Raw[0].Point;
             relA = PreStepPointVelocity(a, at) - PreStepPointVelocity(b, at);
         }
+        var impulseOnA = !exit && kind == Callbacks.CollisionEnter ? AtLeastTheStop(p, a, b) : p.ImpulseOnA;
         if (toA)
         {
-            Fill(sideA, p, a, b, exit, relA, p.ImpulseOnA, flip: false);
+            Fill(sideA, p, a, b, exit, relA, impulseOnA, flip: false);
             Scene.SendCollision(objA, kind, sideA);
         }
         if (!toB || !b.IsAlive() || !a.IsAlive()) return;
-        Fill(sideB, p, b, a, exit, -relA, -p.ImpulseOnA, flip: true);
+        Fill(sideB, p, b, a, exit, -relA, -impulseOnA, flip: true);
         Scene.SendCollision(objB, kind, sideB);
+    }
+
+    /// <summary>
+    /// The impulse on A of a contact's first step: at least the momentum either body lost along the contact
+    /// normal in that step. A fast body is stopped by the solver partly in the step before the faces meet,
+    /// where the contact's own impulse covers only part of the stop.
+    /// </summary>
+    static Vector3 AtLeastTheStop(ContactPair p, Collider a, Collider b)
+    {
+        var solver = p.ImpulseOnA;
+        var n = solver.LengthSquared() > 1e-12f ? Vector3.Normalize(solver) : p.Raw[0].NormalTowardA;
+        float stop = MathF.Max(MomentumGained(a.owner, n), MomentumGained(b.owner, -n));
+        return stop > solver.Length() && float.IsFinite(stop) ? n * stop : solver;
+    }
+
+    /// <summary>Momentum a dynamic body gained along <paramref name="n"/> in the last step (0 for none, kinematic or asleep).</summary>
+    static float MomentumGained(Rigidbody? rb, Vector3 n)
+    {
+        if (rb?.body is null || rb.isKinematicInEngine || !rb.body.IsActive) return 0f;
+        return MathF.Max(0f, rb.Mass * Vector3.Dot(Conv.V(rb.body.Velocity) - rb.preStepVelocity, n));
     }
 
     /// <summary>Whether any enabled behaviour of the object takes this callback.</summary>
@@ -408,7 +439,8 @@ internal sealed class ContactPair
     public int ListenVersion = -1;
     public bool ListenA, ListenB;
     public Vector3 ImpulseOnA;
-    public readonly List<RawContact> Raw = new(4);
+    // Room for a few shapes' points: a body of several colliders resting on the ground.
+    public readonly List<RawContact> Raw = new(8);
 
     public void Clear()
     {

@@ -231,7 +231,7 @@ public sealed partial class VKT_Damage
     /// A contact's impulse (newton-seconds) as damage: / 10000, times the other body's mass / 1000 when it
     /// has one; then thresholded and capped like every impulse.
     /// </summary>
-    internal float CollisionImpulse(Vector3 impulse, float? otherMass)
+    public float CollisionImpulse(Vector3 impulse, float? otherMass)
     {
         float i = impulse.Length() / 10000f;
         if (otherMass is { } mass) i *= mass / 1000f;

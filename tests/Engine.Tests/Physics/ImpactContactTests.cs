@@ -30,8 +30,9 @@ public class ImpactContactTests
 
         Assert.True(onCar.Seen, "no contact was reported");
         Assert.InRange(onCar.Speed, 14f, 17f);
-        // The solver spreads the stop over two steps: the first report carries a part of the momentum.
-        Assert.InRange(onCar.Impulse, 0.2f * 1500f * 16f, 1.3f * 1500f * 16f);
+        // The solver may begin the stop in the step before the faces meet: the first report still carries
+        // what that step took.
+        Assert.InRange(onCar.Impulse, 0.35f * 1500f * 16f, 1.3f * 1500f * 16f);
     }
 
     sealed class FirstHit : Behaviour

@@ -67,6 +67,9 @@ public static class DriveCar
             m.engineClipLow = Sounds.EngineLow;
             m.engineClipMed = Sounds.EngineMedium;
             m.engineClipHigh = Sounds.EngineHigh;
+            m.engineClipLowOff = Sounds.EngineLowOff;
+            m.engineClipMedOff = Sounds.EngineMediumOff;
+            m.engineClipHighOff = Sounds.EngineHighOff;
             m.FrontLeftWheelTransform = model.Find(CarModel.Parts.WheelFrontLeft);
             m.FrontRightWheelTransform = model.Find(CarModel.Parts.WheelFrontRight);
             m.RearLeftWheelTransform = model.Find(CarModel.Parts.WheelRearLeft);

@@ -25,6 +25,7 @@ public static class DriveEffects
             s.indicatorClip ??= Sounds.IndicatorTick;
             if (s.gearShiftingClips.Length == 0) s.gearShiftingClips = new AudioClip?[] { Sounds.GearShift };
             if (s.blowoutClip.Length == 0) s.blowoutClip = new AudioClip?[] { Sounds.Blow };
+            if (s.exhaustFlameClips.Length == 0) s.exhaustFlameClips = Sounds.ExhaustPops;
             s.wheelDeflateParticles ??= Puff("Deflate Particles", new Color(0.85f, 0.85f, 0.85f, 0.6f), 0.25f, 40f);
         }
         var frictions = VKT_GroundMaterials.Instance?.frictions;

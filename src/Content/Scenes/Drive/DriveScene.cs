@@ -51,6 +51,8 @@ public static class DriveScene
         DriveYard.Build();
 
         var car = DriveCar.Build(Start, Quaternion.Identity);
+        // The track car carries a turbo (its whine follows the boost) and NOS (held F).
+        car.useTurbo = car.useNOS = true;
         WheelSetModels.Link();
         GarageScene.AddCustomizer(car);
         ChaseCamera(car);

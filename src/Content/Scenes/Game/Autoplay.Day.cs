@@ -20,6 +20,9 @@ static class DayAutoplay
 
     sealed class Day(AutoplayRun run) : WalkingRun(run)
     {
+        // The saucer's stops were tuned on this sequence.
+        protected override int RandomSeed => 20240101;
+
         /// <summary>Seconds of real time the one-minute day may take (frames are slow in a software-drawn window).</summary>
         const double DayTimeout = 240.0;
 
@@ -76,9 +79,6 @@ static class DayAutoplay
                 run.Fail("the day plays with keyboard and mouse; run it without --mobile");
                 yield break;
             }
-            // The saucer's waypoints are picked at random: the same picks every run.
-            Rand.Seed(20240101);
-
             // The clock is held while the game comes up, so it is read at the new game's start, then runs on.
             foreach (var _ in EnterGame()) yield return null;
             if (Failed()) yield break;

@@ -18,6 +18,8 @@ static class FightAutoplay
 
     sealed class Fight(AutoplayRun run) : WalkingRun(run)
     {
+        protected override bool WithZombies => true;
+
         WeaponManager? weapons;
         GunSystems? pistol;
 

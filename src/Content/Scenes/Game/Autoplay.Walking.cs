@@ -19,6 +19,12 @@ abstract class WalkingRun(AutoplayRun run)
     protected PlayerRaycast? hub;
     protected CameraController? look;
     protected SceneObject? player;
+    /// <summary>Whether the zombies stay in the game; runs not about them take them out, so no bite ends a long run.</summary>
+    protected virtual bool WithZombies => false;
+
+    /// <summary>Seed of the shared random sequence, set as the run enters the game.</summary>
+    protected virtual int RandomSeed => 1;
+
     /// <summary>The day length the clock had before <see cref="EnterGame"/> held it.</summary>
     protected float heldDayLength;
 
@@ -29,6 +35,8 @@ abstract class WalkingRun(AutoplayRun run)
     /// </summary>
     protected IEnumerable<bool> EnterGame()
     {
+        // Zombie spawns, patrols and the saucer's stops draw from the shared sequence: the same draws every run.
+        Rand.Seed(RandomSeed);
         foreach (var _ in WaitFor(() => SceneLoader.ActiveSceneName == "Menu", "the menu")) yield return false;
         if (failure is not null) yield break;
         foreach (var _ in Click("ButtonNewGame")) yield return false;
@@ -44,6 +52,10 @@ abstract class WalkingRun(AutoplayRun run)
             heldDayLength = sky.timeSystem.dayLength;
             sky.timeSystem.dayLength = 0f;
         }
+        if (!WithZombies)
+        {
+            foreach (var zombie in Scene.FindObjectsOfType<ZombieAi>()) SceneObject.Destroy(zombie.SceneObject);
+        }
         for (int i = 0; i < 10; i++) yield return false;
 
         hub = Scene.FindObjectOfType<PlayerRaycast>()!;
@@ -56,8 +68,18 @@ abstract class WalkingRun(AutoplayRun run)
     {
         if (failure is null) return false;
         ReleaseAll();
-        run.Fail(failure);
+        run.Fail(failure + Whereabouts());
         return true;
+    }
+
+    /// <summary>Where the player stood and how it fared when a step failed, for the failure line.</summary>
+    string Whereabouts()
+    {
+        if (!player.IsAlive()) return "";
+        var p = player!.Transform.Position;
+        var health = Scene.FindObjectOfType<HealthSystems>();
+        string hp = health.IsAlive() ? $", health {health!.currentHealth:0}" : "";
+        return $" (player at {p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}{hp})";
     }
 
     /// <summary>Yields frames until <paramref name="done"/> holds, or records a failure after the timeout.</summary>
