@@ -42,6 +42,21 @@ internal static class GameProcess
         Assert.DoesNotContain("error:", r.Output, StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>The run's output lines, trimmed, after checking that lines starting with each of
+    /// <paramref name="story"/> come in that order.</summary>
+    public static List<string> AssertStory(Result r, IEnumerable<string> story)
+    {
+        var lines = r.Output.Split('\n').Select(l => l.Trim()).ToList();
+        int at = 0;
+        foreach (var start in story)
+        {
+            int found = lines.FindIndex(at, l => l.StartsWith(start, StringComparison.Ordinal));
+            Assert.True(found >= 0, $"no line \"{start}...\" after line {at}");
+            at = found + 1;
+        }
+        return lines;
+    }
+
     public static Result Run(TimeSpan timeout, params string[] args)
     {
         var game = FindGame();

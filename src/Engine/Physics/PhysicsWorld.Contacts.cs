@@ -28,10 +28,20 @@ public sealed partial class PhysicsWorld
 
     World.WorldStep? postSubStep;
 
+    /// <summary>Contact and trigger pair records made up front: a pair first touching in play takes one from the pool.</summary>
+    const int PairReserve = 96, TriggerPairReserve = 32;
+
     void InitContacts()
     {
         postSubStep = OnPostSubStep;
         jworld.PostSubStep += postSubStep;
+        pairByKey.EnsureCapacity(PairReserve);
+        pairs.Capacity = PairReserve;
+        for (int i = 0; i < PairReserve; i++) pairPool.Push(new ContactPair());
+        triggerByKey.EnsureCapacity(TriggerPairReserve);
+        triggerPairs.Capacity = TriggerPairReserve;
+        for (int i = 0; i < TriggerPairReserve; i++) triggerPool.Push(new TriggerPair());
+        substepImpulses.EnsureCapacity(PairReserve);
     }
 
     /// <summary>Touching pairs the engine world's contact table is sized for up front.</summary>
@@ -430,7 +440,8 @@ internal sealed class ContactPair
     public int ListenVersion = -1;
     public bool ListenA, ListenB;
     public Vector3 ImpulseOnA;
-    public readonly List<RawContact> Raw = new(4);
+    // Room for a few shapes' points: a body of several colliders resting on the ground.
+    public readonly List<RawContact> Raw = new(8);
 
     public void Clear()
     {

@@ -11,7 +11,7 @@ namespace Roadwreck.Content.Scenes;
 /// snow → clear, each waited out and checked against what the weather should show; a walk into the fog zone; then
 /// a fast day to dusk and night by the car with its headlights on under the road lamps. It prints the sky's top
 /// colour at noon, dusk and night and, with --screenshot, saves a picture per step beside the last frame. The
-/// daily saucer window is switched off for the run.
+/// daily window sends no saucer during the run.
 /// </summary>
 static class WeatherAutoplay
 {
@@ -21,8 +21,6 @@ static class WeatherAutoplay
     sealed class WeatherRun(AutoplayRun run) : WalkingRun(run)
     {
         static readonly int[] order = { 2, 3, 4, 0 };
-        static readonly int skyTintId = Shader.PropertyToID("_SkyTint");
-        static readonly int exposureId = Shader.PropertyToID("_Exposure");
 
         NimbraCoreSystem? core;
         NimbraSkyRenderer? sky;
@@ -42,7 +40,8 @@ static class WeatherAutoplay
                 run.Fail("no sky core, sky renderer, sun light or road lamps in the game");
                 yield break;
             }
-            if (Scene.FindObjectOfType<TimeSystem>() is { } window) window.Enabled = false;
+            // The clock on the HUD runs on, but the daily window sends no saucer into the weather's pictures.
+            if (Scene.FindObjectOfType<TimeSystem>() is { } window) window.ufoPrefab = null;
             var weather = core.weatherSystem;
             var clock = core.timeSystem;
 
@@ -245,15 +244,10 @@ static class WeatherAutoplay
             for (int i = 0; i < 5; i++) yield return false;
         }
 
-        /// <summary>The sky's colour overhead as the drawn sky holds it (the sky material's top tint times its
-        /// exposure), or the weather's ambient sky colour when the sky material has no such value.</summary>
+        /// <summary>The sky's colour overhead as the weather gives it (the ambient light's sky colour); what the sky
+        /// shader draws is checked on the run's pictures.</summary>
         static Vector3 SkyTop()
         {
-            if (RenderSettings.Skybox is { } m && m.HasProperty(skyTintId))
-            {
-                var c = m.GetColor(skyTintId) * (m.HasProperty(exposureId) ? m.GetFloat(exposureId) : 1f);
-                return new Vector3(c.r, c.g, c.b);
-            }
             var a = RenderSettings.AmbientSkyColor;
             return new Vector3(a.r, a.g, a.b);
         }
