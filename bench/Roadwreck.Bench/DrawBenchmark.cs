@@ -7,35 +7,41 @@ using Roadwreck.Engine.Desktop;
 namespace Roadwreck.Bench;
 
 /// <summary>
-/// Drawing cost in a 1280 x 720 window with no frame-rate cap: the playing scene ("Game": the player standing
-/// on the road, the screen widgets) and the renderer's demonstration scene ("Demo"), one after the other in
-/// one window. Each scene is warmed until successive windows of frame times agree (particle pools and
-/// device buffers fill, the code settles), then 600 frames are measured, then 200 more with every drawing
-/// stage timed (the device finishing its work at each stage's end, which slows those frames, so they give
-/// each stage's share of the frame, not the frame rate). Needs a display (run under xvfb-run on a headless
-/// machine). Prints one line per scene: frame rate, median and 99th-percentile frame times, bytes allocated
-/// per measured frame, meshes and triangles drawn in the last measured frame, each stage's share and the
-/// rest of the frame's ("other": simulation, input, sound). Unless the software renderer's thread count is
-/// already set (LP_NUM_THREADS), a second process then runs it again on 4 threads; the last line is the
-/// playing scene's on 4 threads.
+/// Drawing cost in a 1280 x 720 window with no frame-rate cap: the renderer's demonstration scene ("Demo") and
+/// the playing scene ("Game": the player standing on the road, the sky, clouds, fog pass, light beams and the
+/// screen widgets) at the low and high quality levels and then at the default one, one after the other in one
+/// window. Each run is warmed until successive windows of frame times agree (particle pools and device buffers
+/// fill, the code settles), then 600 frames are measured, with each stage's device time taken by timer queries
+/// (read back frames later, so nothing waits), then 200 more with every drawing stage timed on the clock (the
+/// device finishing its work at each stage's end, which slows those frames, so they give each stage's share of
+/// the frame, not the frame rate). Needs a display (run under xvfb-run on a headless machine). Prints one line
+/// per run: quality level, frame rate, median and 99th-percentile frame times, bytes allocated per measured
+/// frame, meshes and triangles drawn in the last measured frame, each stage's share of the profiled frames and
+/// the rest of the frame's ("other": simulation, input, sound), and each stage's share of the device time
+/// ("gpu_NAME") where the device reports it. Unless the software renderer's thread count is already set
+/// (LP_NUM_THREADS), a second process then runs it again on 4 threads; the last line is the playing scene's at
+/// the default level on 4 threads.
 /// </summary>
 public sealed class DrawBenchmark : IBenchmark
 {
     const int Frames = 600, ProfiledFrames = 200;
-    static readonly string[] scenes = { "Demo", "Game" };
+    // The playing scene at each quality level, the default last (the line other tools read).
+    static readonly (string scene, int quality)[] scenes = { ("Demo", QualitySettings.DefaultLevel), ("Game", 0), ("Game", 2), ("Game", QualitySettings.DefaultLevel) };
 
     public string Name => "draw";
 
     sealed class Run1
     {
         public readonly string Scene;
+        public readonly int Quality;
         public readonly Steady Warm = new();
         public readonly double[] Times = new double[Frames];
         public long AllocStart, AllocEnd;
         public double ProfiledMs;
         public int Draws, Triangles;
         public readonly double[] PassMs = new double[DrawTimings.Count];
-        public Run1(string scene) => Scene = scene;
+        public readonly double[] GpuMs = new double[DrawTimings.Count];
+        public Run1((string scene, int quality) run) => (Scene, Quality) = run;
     }
 
     public void Run()
@@ -56,8 +62,13 @@ public sealed class DrawBenchmark : IBenchmark
         var clock = new Stopwatch();
         int scene = 0, measured = -1;   // -1 while warming, then frames timed so far (past Frames: profiled)
         bool first = true;
+        int sinceLoad = 0;
         host.AfterFrame += () =>
         {
+            // A few frames in, after the scene's own start, where its settings apply the stored level.
+            if (++sinceLoad == 3) QualitySettings.SetQualityLevel(runs[scene].Quality);
+            // The scenes apply the stored frame rate as they start: keep the cap off.
+            GameTime.TargetFrameRate = -1;
             if (first) { first = false; clock.Restart(); return; }
             double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
@@ -68,6 +79,9 @@ public sealed class DrawBenchmark : IBenchmark
                 {
                     measured = 0;
                     run.AllocStart = GC.GetAllocatedBytesForCurrentThread();
+                    // Device time per stage from timer queries: nothing waits, so these frames keep their rate.
+                    DrawTimings.ResetGpu();
+                    DrawTimings.GpuEnabled = true;
                 }
                 return;
             }
@@ -77,6 +91,8 @@ public sealed class DrawBenchmark : IBenchmark
                 if (measured == Frames)
                 {
                     run.AllocEnd = GC.GetAllocatedBytesForCurrentThread();
+                    DrawTimings.GpuEnabled = false;
+                    for (int p = 0; p < DrawTimings.Count; p++) run.GpuMs[p] = DrawTimings.GpuMilliseconds((DrawPass)p);
                     run.Draws = DrawTimings.LastFrameDraws;
                     run.Triangles = DrawTimings.LastFrameTriangles;
                     DrawTimings.Reset();
@@ -100,6 +116,7 @@ public sealed class DrawBenchmark : IBenchmark
             {
                 SceneLoader.Load(runs[scene].Scene);
                 first = true;
+                sinceLoad = 0;
             }
         };
         SceneLoader.LoadNow(runs[0].Scene);
@@ -121,7 +138,7 @@ public sealed class DrawBenchmark : IBenchmark
             double fps = 1000.0 / run.Times.Average();
             long perFrame = (run.AllocEnd - run.AllocStart) / Frames;
             Measure.Line("draw", string.Create(CultureInfo.InvariantCulture,
-                $"scene={run.Scene} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} draws={run.Draws} triangles={run.Triangles} threads={Threads()} {Shares(run)}"), run.Warm);
+                $"scene={run.Scene} quality={run.Quality} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} draws={run.Draws} triangles={run.Triangles} threads={Threads()} {Shares(run)}"), run.Warm);
         }
         if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is not { Length: > 0 }) RunWithFourThreads();
     }
@@ -161,6 +178,12 @@ public sealed class DrawBenchmark : IBenchmark
             sb.Append(CultureInfo.InvariantCulture, $"share_{((DrawPass)p).ToString().ToLowerInvariant()}={run.PassMs[p] / total:F3} ");
         }
         sb.Append(CultureInfo.InvariantCulture, $"share_other={Math.Max(0, total - passes) / total:F3} profiled_ms={total / ProfiledFrames:F2}");
+        double gpu = 0;
+        for (int p = 0; p < DrawTimings.Count; p++) gpu += run.GpuMs[p];
+        if (gpu <= 0) return sb.ToString();
+        for (int p = 0; p < DrawTimings.Count; p++)
+            if (run.GpuMs[p] >= gpu * 0.0005) sb.Append(CultureInfo.InvariantCulture, $" gpu_{((DrawPass)p).ToString().ToLowerInvariant()}={run.GpuMs[p] / gpu:F3}");
+        sb.Append(CultureInfo.InvariantCulture, $" gpu_ms={gpu / Frames:F2}");
         return sb.ToString();
     }
 

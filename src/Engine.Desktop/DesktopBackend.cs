@@ -133,7 +133,7 @@ public sealed class DesktopBackend : IFrameBackend
                 catch (Exception ex) { Log.Error($"desktop: drawing widgets failed: {ex.Message}"); }
                 DesktopRenderer.DrawLabels(scene);
             }
-            if (DrawTimings.Enabled) Raylib_cs.Rlgl.DrawRenderBatchActive();
+            if (DrawTimings.Enabled || DrawTimings.GpuEnabled) Raylib_cs.Rlgl.DrawRenderBatchActive();
             DrawTimings.Mark(DrawPass.Widgets);
             pendingScreenshot ??= ScreenCapture.Take();
             if (pendingScreenshot is { } path)

@@ -61,11 +61,13 @@ internal sealed unsafe partial class DesktopRenderer
             bool local = ps.SimulationSpace == ParticleSystemSimulationSpace.Local;
             var m = ps.Transform.LocalToWorldMatrix;
             var particles = ps.Particles;
+            float stretch = ps.VelocityStretch;
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 var pos = local ? Vector3.Transform(p.Position, m) : p.Position;
                 float half = ps.SizeOf(p) * 0.5f;
+                if (stretch > 0f && AddStreak(pos, local ? Vector3.TransformNormal(p.Velocity, m) : p.Velocity, half, stretch, ps.ColorOf(p))) continue;
                 var r = cameraRight * half;
                 var u = cameraUp * half;
                 quads.Add(pos - r - u, pos - r + u, pos + r + u, pos + r - u, ps.ColorOf(p));
@@ -74,6 +76,25 @@ internal sealed unsafe partial class DesktopRenderer
             quads.Flush();
         }
         EndQuads();
+    }
+
+    /// <summary>
+    /// A particle drawn as a streak: long along its velocity by the distance it travels in
+    /// <paramref name="stretch"/> seconds, as wide as it is big, turned to face the camera about that line.
+    /// False when it barely moves or is seen end-on (drawn as a square then).
+    /// </summary>
+    bool AddStreak(Vector3 pos, Vector3 velocity, float half, float stretch, Color color)
+    {
+        float speed = velocity.Length();
+        if (speed < 1e-3f) return false;
+        var along = velocity * ((half + speed * stretch * 0.5f) / speed);
+        var side = Vector3.Cross(along, cameraPos - pos);
+        float len = side.Length();
+        if (len < 1e-6f) return false;
+        side *= half / len;
+        quads.Add(pos - along - side, pos + along - side, pos + along + side, pos - along + side, color);
+        if (quads.Full) quads.Flush();
+        return true;
     }
 
     void DrawTrails(RenderWorld world, Camera cam)

@@ -27,7 +27,7 @@ public enum DrawPass
 /// finish its work at every stage boundary so each stage's cost (on the device too) is charged to it; that
 /// serialises the device and slows the frame, so frame rates are measured with it off.
 /// </summary>
-public static class DrawTimings
+public static partial class DrawTimings
 {
     /// <summary>Number of stages.</summary>
     public const int Count = (int)DrawPass.Present + 1;
@@ -61,6 +61,7 @@ public static class DrawTimings
     /// <summary>Closes the previous frame's mesh counts and starts new ones (counted whether timing is on or not).</summary>
     internal static void BeginFrame()
     {
+        GpuBeginFrame();
         LastFrameDraws = draws;
         LastFrameTriangles = triangles;
         draws = triangles = 0;
@@ -83,6 +84,7 @@ public static class DrawTimings
     /// <summary>Charges the time since the last boundary to <paramref name="finished"/>.</summary>
     internal static unsafe void Mark(DrawPass finished)
     {
+        GpuMark(finished);
         if (!Enabled) return;
         Gl.Finish();
         long now = Stopwatch.GetTimestamp();

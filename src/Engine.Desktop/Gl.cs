@@ -102,6 +102,8 @@ internal static unsafe class Gl
     public static delegate* unmanaged<int, uint*, void> GenQueries;
     public static delegate* unmanaged<int, uint*, void> DeleteQueries;
     public static delegate* unmanaged<uint, uint, void> QueryCounter;
+    public static delegate* unmanaged<uint, uint, void> BeginQuery;
+    public static delegate* unmanaged<uint, void> EndQuery;
     public static delegate* unmanaged<uint, uint, int*, void> GetQueryObjectiv;
     public static delegate* unmanaged<uint, uint, ulong*, void> GetQueryObjectui64v;
 
@@ -182,6 +184,8 @@ internal static unsafe class Gl
             GenQueries = (delegate* unmanaged<int, uint*, void>)P(lib, "glGenQueries");
             DeleteQueries = (delegate* unmanaged<int, uint*, void>)P(lib, "glDeleteQueries");
             QueryCounter = (delegate* unmanaged<uint, uint, void>)P(lib, "glQueryCounter");
+            BeginQuery = (delegate* unmanaged<uint, uint, void>)P(lib, "glBeginQuery");
+            EndQuery = (delegate* unmanaged<uint, void>)P(lib, "glEndQuery");
             GetQueryObjectiv = (delegate* unmanaged<uint, uint, int*, void>)P(lib, "glGetQueryObjectiv");
             GetQueryObjectui64v = (delegate* unmanaged<uint, uint, ulong*, void>)P(lib, "glGetQueryObjectui64v");
         }

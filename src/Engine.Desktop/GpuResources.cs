@@ -57,9 +57,6 @@ internal sealed unsafe class GpuResources : IDisposable
     readonly Dictionary<Texture, GpuTexture> textures = new();
     readonly Dictionary<RenderTexture, GpuTarget> targets = new();
     readonly Dictionary<RenderTexture, DepthTextureView> depthViews = new();
-    readonly List<Mesh> sweepMeshes = new();
-    readonly List<Texture> sweepTextures = new();
-    readonly List<RenderTexture> sweepTargets = new();
     readonly HashSet<string> warned = new(StringComparer.Ordinal);
     int frame;
 
@@ -368,15 +365,14 @@ internal sealed unsafe class GpuResources : IDisposable
     void Sweep()
     {
         int old = frame - SweepInterval;
-        sweepMeshes.Clear();
-        foreach (var kv in meshes) if (kv.Value.LastUsed < old) sweepMeshes.Add(kv.Key);
-        foreach (var m in sweepMeshes) { FreeMesh(meshes[m]); meshes.Remove(m); }
-        sweepTextures.Clear();
-        foreach (var kv in textures) if (kv.Value.LastUsed < old) sweepTextures.Add(kv.Key);
-        foreach (var t in sweepTextures) { Gl.DeleteTexture(textures[t].Id); textures.Remove(t); }
-        sweepTargets.Clear();
-        foreach (var kv in targets) if (kv.Value.LastUsed < old || !kv.Key.IsCreated) sweepTargets.Add(kv.Key);
-        foreach (var r in sweepTargets) { FreeTarget(targets[r]); targets.Remove(r); depthViews.Remove(r); }
+        // Removing while enumerating is allowed for these tables: no list of what goes (one that would grow
+        // the first time a whole scene's meshes go).
+        foreach (var kv in meshes)
+            if (kv.Value.LastUsed < old) { FreeMesh(kv.Value); meshes.Remove(kv.Key); }
+        foreach (var kv in textures)
+            if (kv.Value.LastUsed < old) { Gl.DeleteTexture(kv.Value.Id); textures.Remove(kv.Key); }
+        foreach (var kv in targets)
+            if (kv.Value.LastUsed < old || !kv.Key.IsCreated) { FreeTarget(kv.Value); targets.Remove(kv.Key); depthViews.Remove(kv.Key); }
     }
 
     static void FreeMesh(GpuMesh g)

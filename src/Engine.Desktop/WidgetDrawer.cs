@@ -333,20 +333,26 @@ public static class WidgetDrawer
         if (ReferenceEquals(l.Source, t.Value) && l.FontPx == fontPx && l.Width == width && l.Wrap == t.Wrap) return l;
         l.Source = t.Value; l.FontPx = fontPx; l.Width = width; l.Wrap = t.Wrap;
         l.Lines.Clear(); l.LineWidths.Clear();
-        foreach (var paragraph in t.Value.Split('\n'))
-        {
-            if (!t.Wrap || width <= 0f) { AddLine(l, paragraph, fontPx); continue; }
-            var words = paragraph.Split(' ');
-            string line = "";
-            foreach (var word in words)
-            {
-                string attempt = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && TextPainter.Measure(attempt, fontPx).X > width) { AddLine(l, line, fontPx); line = word; }
-                else line = attempt;
-            }
-            AddLine(l, line, fontPx);
-        }
+        // One paragraph (a changing figure or clock) is laid out without splitting it.
+        if (t.Value.IndexOf('\n') < 0) LayoutParagraph(l, t.Value, t.Wrap, fontPx, width);
+        else
+            foreach (var paragraph in t.Value.Split('\n')) LayoutParagraph(l, paragraph, t.Wrap, fontPx, width);
         return l;
+    }
+
+    static void LayoutParagraph(TextLayout l, string paragraph, bool wrap, float fontPx, float width)
+    {
+        // A paragraph that fits wraps to itself: every shorter run of its words fits too.
+        if (!wrap || width <= 0f || TextPainter.Measure(paragraph, fontPx).X <= width) { AddLine(l, paragraph, fontPx); return; }
+        var words = paragraph.Split(' ');
+        string line = "";
+        foreach (var word in words)
+        {
+            string attempt = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && TextPainter.Measure(attempt, fontPx).X > width) { AddLine(l, line, fontPx); line = word; }
+            else line = attempt;
+        }
+        AddLine(l, line, fontPx);
     }
 
     static void AddLine(TextLayout l, string line, float fontPx)

@@ -11,10 +11,12 @@ public sealed class DayRunTests : IDisposable
     readonly TempFolder folder = new("roadwreck-day-");
 
     /// <summary>What the run reports, in this order (each the start of one line).</summary>
+    // A slow window frame can span more than a game minute, so the window's open and close times are read to
+    // the ten minutes.
     static readonly string[] Story =
     {
-        "clock: 06:3", "window open: 08:00", "saucer: arrived", "beam: seized", "beam: health ", "beam: released",
-        "saucer: down, quest 6 done", "sunset: ", "window closed: 20:00", "day: January 02, 2024 Tuesday (heard: day, minute, hour, timeline)",
+        "clock: 06:3", "window open: 08:0", "saucer: arrived", "beam: seized", "beam: health ", "beam: released",
+        "saucer: down, quest 6 done", "sunset: ", "window closed: 20:0", "day: January 02, 2024 Tuesday (heard: day, minute, hour, timeline)",
         "sunrise: ", "saucer: arrived (day 2)", "clock label: ",
     };
 

@@ -59,7 +59,7 @@ public sealed class WeatherRunTests : IDisposable
         Assert.True(stars >= 5, $"{stars} stars in the night sky");
 
         // The same view under rain and, at the end of the changes, under a clear sky: the near drops show as
-        // specks, single pixels brighter than all four around them, that the dry picture lacks.
+        // specks, pixels brighter than those beside them, that the dry picture lacks.
         int wet = Specks(Load("1-rain")), dry = Specks(Load("4-clear"));
         output.WriteLine($"specks: rain {wet}, clear {dry}");
         Assert.True(wet > 3 * dry + 20, $"{wet} specks in the rain, {dry} under a clear sky");
@@ -112,7 +112,10 @@ public sealed class WeatherRunTests : IDisposable
         return (float)(sum / n);
     }
 
-    /// <summary>Pixels below the HUD brighter by 0.03 or more than each of their four neighbours.</summary>
+    /// <summary>
+    /// Pixels below the HUD brighter by 0.03 or more than their neighbours on either side: drops, drawn as
+    /// streaks down their fall, so only the pixels beside them are darker.
+    /// </summary>
     static int Specks(Picture p)
     {
         int n = 0;
@@ -120,7 +123,7 @@ public sealed class WeatherRunTests : IDisposable
             for (int x = 1; x < p.Width - 1; x++)
             {
                 float b = Brightness(p.At(x, y)) - 0.03f;
-                if (b > Brightness(p.At(x - 1, y)) && b > Brightness(p.At(x + 1, y)) && b > Brightness(p.At(x, y - 1)) && b > Brightness(p.At(x, y + 1))) n++;
+                if (b > Brightness(p.At(x - 1, y)) && b > Brightness(p.At(x + 1, y))) n++;
             }
         return n;
     }

@@ -102,11 +102,11 @@ public static class SkyTextures
                 }
         }
         var rng = new RandomSource(Seed);
-        for (int i = 0; i < 3200; i++)
+        for (int i = 0; i < 7000; i++)
         {
             var d = rng.OnUnitSphere;
             // More of the faint ones; a few bright.
-            float b = MathF.Pow(rng.Value, 6f) * 1.6f + 0.12f;
+            float b = MathF.Pow(rng.Value, 3f) * 1.5f + 0.3f;
             float warm = rng.Value;
             Star(stars, d, b, new Color(0.85f + 0.15f * warm, 0.88f, 1f - 0.2f * warm));
         }

@@ -34,19 +34,20 @@ float ramp(float x, float s)
 
 void main()
 {
-    vec4 scene = texture(_MainTex, fragTexCoord);
+    // The image and its depth one texel a pixel: fetched unfiltered, which the software device does far faster.
+    ivec2 px = ivec2(gl_FragCoord.xy);
+    vec4 scene = texelFetch(_MainTex, px, 0);
     mat4 c = _Nimbra_FrustumCornersMatrix;
     vec3 ray = mix(mix(c[0].xyz, c[1].xyz, fragTexCoord.x), mix(c[2].xyz, c[3].xyz, fragTexCoord.x), fragTexCoord.y);
     float near = _ProjectionParams.y, far = _ProjectionParams.z;
-    float depth = texture(_CameraDepthTexture, fragTexCoord).r;
+    float depth = texelFetch(_CameraDepthTexture, px, 0).r;
     bool sky = depth >= 0.99999;
     float eye = 2.0 * near * far / (far + near - (depth * 2.0 - 1.0) * (far - near));
     vec3 offset = ray * (eye / far);
     float dist = length(offset);
 
     float fog = clamp(_Nimbra_GlobalFogDensity * ramp(dist / max(_Nimbra_GlobalFogDistance, 0.001), _Nimbra_GlobalFogSmooth), 0.0, 1.0);
-    float up = (mat3(_Nimbra_UpDirectionMatrix) * normalize(ray)).y;
-    if (sky) fog *= 1.0 - smoothstep(0.0, 0.3, up);
+    if (sky) fog *= 1.0 - smoothstep(0.0, 0.3, (mat3(_Nimbra_UpDirectionMatrix) * normalize(ray)).y);
     else
     {
         float y = viewPos.y + offset.y * 0.5;

@@ -14,7 +14,6 @@ in float eyeDepth;
 uniform int _Pass;
 uniform vec3 viewPos;
 uniform vec4 _ProjectionParams;
-uniform vec4 _ScreenParams;
 uniform mat4 matModel;
 uniform sampler2D _CameraDepthTexture;
 uniform float _VolumeShape = 0.0;
@@ -83,7 +82,7 @@ void main()
 
     // The scene's opaque surface along this pixel's ray, as a share of the way to this fragment.
     float near = _ProjectionParams.y, far = _ProjectionParams.z;
-    float depth = texture(_CameraDepthTexture, gl_FragCoord.xy / _ScreenParams.xy).r;
+    float depth = texelFetch(_CameraDepthTexture, ivec2(gl_FragCoord.xy), 0).r;
     float sceneEye = 2.0 * near * far / (far + near - (depth * 2.0 - 1.0) * (far - near));
     float sScene = sceneEye / max(eyeDepth, 1e-4);
     sFar = min(sFar, sScene);

@@ -10,7 +10,7 @@ namespace Roadwreck.Engine;
 public sealed partial class NavAgent : Behaviour
 {
     float speed = 3.5f, acceleration = 8f, angularSpeed = 120f, stoppingDistance;
-    internal readonly List<Vector3> corners = new();
+    internal readonly List<Vector3> corners = new(32);
     internal int cornerIndex;
     internal Vector3 destination;
     internal bool hasPath;

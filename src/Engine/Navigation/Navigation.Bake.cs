@@ -15,7 +15,11 @@ public sealed partial class Navigation
     {
         if (!bakeRequested) return grid;
         bakeRequested = false;
-        try { grid = Bake(); }
+        try
+        {
+            grid = Bake();
+            if (grid is not null) ReserveSearch(grid.Width * grid.Depth);
+        }
         catch (Exception ex)
         {
             Log.Error($"Navigation: bake failed: {ex.Message}");

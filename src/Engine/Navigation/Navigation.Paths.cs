@@ -95,18 +95,28 @@ public sealed partial class Navigation
         return (cx, cz);
     }
 
+    /// <summary>Open-set and path entries reserved with the grid, so that the first searches in play allocate nothing.</summary>
+    const int OpenReserve = 2048, PathReserve = 256;
+
+    /// <summary>Sizes the search's buffers for a grid of <paramref name="cells"/> cells.</summary>
+    void ReserveSearch(int cells)
+    {
+        if (gScore.Length != cells)
+        {
+            gScore = new float[cells];
+            parent = new int[cells];
+            stamp = new int[cells];
+            closed = new bool[cells];
+            search = 0;
+        }
+        open.EnsureCapacity(Math.Min(cells, OpenReserve));
+        cellPath.Capacity = Math.Max(cellPath.Capacity, Math.Min(cells, PathReserve));
+    }
+
     /// <summary>A* over the 8-connected grid; when the goal cannot be reached, <paramref name="reached"/> is the cell nearest to it.</summary>
     bool AStar(NavigationGrid g, int sx, int sz, int gx, int gz, out int reached)
     {
-        int n = g.Width * g.Depth;
-        if (gScore.Length != n)
-        {
-            gScore = new float[n];
-            parent = new int[n];
-            stamp = new int[n];
-            closed = new bool[n];
-            search = 0;
-        }
+        ReserveSearch(g.Width * g.Depth);
         search++;
         open.Clear();
         cellPath.Clear();

@@ -13,8 +13,17 @@ public sealed partial class PhysicsWorld
     /// <summary>Physics steps (10 s at the default step) a table must have been oversized before it shrinks.</summary>
     const int PairShrinkDelaySteps = 500;
 
+    /// <summary>
+    /// A scene's first step (every shape placed at once) can see thousands of pairs that are gone soon after.
+    /// After such a load the table shrinks <see cref="PairLoadShrinkDelaySteps"/> after a drop, for the first
+    /// <see cref="PairLoadSettleSteps"/> steps (5 s), so the settling is over before play instead of allocating
+    /// a smaller table seconds into it.
+    /// </summary>
+    const int PairLoadSteps = 2, PairLoadShrinkDelaySteps = 20, PairLoadSettleSteps = 300;
+
     Action<int>? resizePairTable;
     int pairTableOversizedSteps;
+    bool pairTableGrownAtLoad; // the first step saw a crowd
 
     /// <summary>Slots for <paramref name="pairs"/> overlapping pairs: an eighth full at most, a power of two.</summary>
     static int PairSlotsFor(int pairs) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(PairSlotsMin, 8 * pairs));
@@ -61,9 +70,13 @@ public sealed partial class PhysicsWorld
         if (resizePairTable is null) return;
         var (slots, count) = jworld.DynamicTree.HashSetInfo;
         int fit = PairSlotsFor(count);
+        // The load's crowd (the engine may have grown the table for it itself).
+        if (StepCount < PairLoadSteps && 4 * count > PairSlotsMin) pairTableGrownAtLoad = true;
         if (slots > 2 * fit)
         {
-            if (++pairTableOversizedSteps < PairShrinkDelaySteps) return;
+            bool settling = pairTableGrownAtLoad && StepCount < PairLoadSettleSteps;
+            int delay = settling ? PairLoadShrinkDelaySteps : PairShrinkDelaySteps;
+            if (++pairTableOversizedSteps < delay) return;
         }
         else if (4 * count <= slots)
         {

@@ -355,6 +355,8 @@ internal struct Tyre
     WheelFrictionCurve curve;
     float load, still, scale;
     bool angular;
+    // Per-tyre constants of Force (the same products it would form) and the grip at rest, asked for by every impulse.
+    float grip, floor, force0;
 
     public Tyre(WheelFrictionCurve curve, float load, float still, float scale, bool angular)
     {
@@ -363,13 +365,17 @@ internal struct Tyre
         this.still = still;
         this.scale = scale;
         this.angular = angular;
+        grip = curve.Stiffness * load;
+        floor = curve.ExtremumValue * still;
+        force0 = 0f;
+        force0 = Force(0f);
     }
 
     /// <summary>Grip force at slip speed <paramref name="x"/> (≥ 0): along, slip = x / scale; sideways, slip = atan2(x, scale).</summary>
     public readonly float Force(float x)
     {
         float slip = angular ? MathF.Atan2(x, scale) : x / scale;
-        return curve.Stiffness * load * MathF.Max(curve.Evaluate(slip), curve.ExtremumValue * still);
+        return grip * MathF.Max(curve.Evaluate(slip), floor);
     }
 
     /// <summary>
@@ -380,18 +386,22 @@ internal struct Tyre
     {
         if (!(k > 0f) || load <= 0f) return 0f;
         float abs = MathF.Abs(a);
-        if (abs <= k * Force(0f) * dt) return -a / k;
+        float f0 = force0;
+        if (abs <= k * f0 * dt) return -a / k;
         // f(x) = x + k·dt·Force(x) − |a| changes sign on [0, |a|]: Illinois false position.
         float kdt = k * dt;
         float lo = 0f, hi = abs;
-        float flo = kdt * Force(0f) - abs, fhi = kdt * Force(abs);
+        float flo = kdt * f0 - abs, fhi = kdt * Force(abs);
         int side = 0;
-        float x = hi;
-        for (int i = 0; i < 12; i++)
+        float tolerance = 1e-3f * abs + 1e-7f;
+        float x, forceX;
+        int i = 0;
+        while (true)
         {
             x = (lo * fhi - hi * flo) / (fhi - flo);
-            float fx = x + kdt * Force(x) - abs;
-            if (MathF.Abs(fx) <= 1e-3f * abs + 1e-7f) break;
+            forceX = Force(x);
+            float fx = x + kdt * forceX - abs;
+            if (++i == 12 || MathF.Abs(fx) <= tolerance) break;
             if (fx < 0f)
             {
                 lo = x; flo = fx;
@@ -405,6 +415,6 @@ internal struct Tyre
                 side = 1;
             }
         }
-        return -MathF.Sign(a) * Force(x) * dt;
+        return -MathF.Sign(a) * forceX * dt;
     }
 }

@@ -107,6 +107,14 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Add light instead of blending (sparks, flames).</summary>
     public bool Additive { get; set; }
 
+    /// <summary>
+    /// Seconds of travel each particle is drawn stretched over along its velocity (streaks of rain); 0, the
+    /// default, draws camera-facing squares. Not a number or below 0 counts as 0.
+    /// </summary>
+    public float VelocityStretch { get => velocityStretch; set => velocityStretch = value > 0f && float.IsFinite(value) ? value : 0f; }
+
+    float velocityStretch;
+
     // State -------------------------------------------------------------------------------------------
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a non-looping cycle ended and its particles died.</summary>

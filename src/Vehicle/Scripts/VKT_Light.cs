@@ -38,6 +38,8 @@ public sealed class VKT_Light : VKT_Core
     AudioSource? indicatorSound;
 
     const string IndicatorSoundName = "Indicator Sound AudioSource";
+    // One line for the whole run, not one per light.
+    static bool missingClipLogged;
 
     /// <summary>The engine light on this object (or, failing that, below it), cached on first use.</summary>
     public Light? LightSource
@@ -104,6 +106,11 @@ public sealed class VKT_Light : VKT_Core
         if (!car.IsAlive()) return;
         if (lightType == LightType.Indicator)
         {
+            if (IndicatorClip is null && !missingClipLogged)
+            {
+                missingClipLogged = true;
+                Log.Info("The settings hold no indicator clip; indicators blink without a click.");
+            }
             var existing = car.Transform.Find("All Audio Sources/" + IndicatorSoundName);
             indicatorSound = existing?.SceneObject.GetComponent<AudioSource>()
                 ?? NewAudioSource(Settings?.audioMixer, car.SceneObject, IndicatorSoundName, 1f, 3f, 1f, IndicatorClip, false, false, false);

@@ -44,4 +44,22 @@ public class BroadPhaseTests
         host.Advance(9f);
         Assert.InRange(PairTable(host).slots, 1, 256);
     }
+
+    [Fact]
+    public void A_crowd_that_is_gone_in_the_scenes_first_moments_leaves_a_small_table_within_a_second()
+    {
+        using var host = new SimulationHost();
+        var crowd = new List<Rigidbody>();
+        host.Load("settle", _ =>
+        {
+            Ground();
+            for (int i = 0; i < 400; i++)
+                crowd.Add(Box("Crate", new Vector3(-41f + i % 20 * 4f, 0.3f, -41f + i / 20 * 4f), new Vector3(0.5f, 0.5f, 0.5f)));
+        });
+        host.Advance(0.1f);
+        Assert.True(PairTable(host).slots > 256, $"{PairTable(host).slots} slots with the crowd");
+        foreach (var c in crowd) EngineObject.Destroy(c.SceneObject);
+        host.Advance(1f);
+        Assert.InRange(PairTable(host).slots, 1, 256);
+    }
 }

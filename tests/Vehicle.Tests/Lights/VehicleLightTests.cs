@@ -307,6 +307,21 @@ public class VehicleLightTests
         Assert.Equal(expected, made!.LightSource!.RenderMode);
     }
 
+    [Theory]
+    [InlineData(2f, 180f, 0f)]    // in front, facing back: turned to face forward
+    [InlineData(2f, 0f, 0f)]
+    [InlineData(-2f, 0f, 180f)]   // behind, facing forward: turned to face back
+    [InlineData(-2f, 180f, 180f)]
+    public void Check_rotation_turns_front_lights_forward_and_rear_lights_back(float z, float yaw, float expected)
+    {
+        using var host = new SimulationHost();
+        var (_, lights) = Car(host, 1f, (L.BrakeLight, new Vector3(0f, 0.5f, z)));
+        var light = lights[0];
+        light.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
+        light.CheckRotation();
+        Assert.True(Vectors.Angle(Rotations.Forward(Rotations.Euler(0f, expected, 0f)), Rotations.Forward(light.Transform.LocalRotation)) < 0.1f);
+    }
+
     [Fact]
     public void Emission_glows_in_the_light_colour_times_intensity_and_multiplier()
     {

@@ -8,7 +8,7 @@ public static class CustomizationLooks
     public static readonly Material[] Decals =
     [
         new() { Name = "Stripe", Color = new Color(0.95f, 0.95f, 0.95f, 1f) },
-        new() { Name = "Racing", Color = new Color(0.1f, 0.1f, 0.1f, 1f) },
+        new() { Name = "Racing", Color = new Color(0.15f, 0.35f, 0.85f, 1f) },
         new() { Name = "Flame", Color = new Color(1f, 0.45f, 0.05f, 1f) },
     ];
 

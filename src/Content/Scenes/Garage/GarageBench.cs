@@ -22,7 +22,7 @@ public sealed class GarageBench : Behaviour
 
     protected override void Start()
     {
-        label = SceneObject.AddComponent<ScreenLabel>(l => { l.Size = 18f; l.Position = new(230f, 600f); });
+        label = SceneObject.AddComponent<ScreenLabel>(l => { l.Size = 18f; l.Position = new(230f, 586f); });
     }
 
     protected override void Update()
@@ -99,7 +99,7 @@ public sealed class GarageBench : Behaviour
         var n = c.SceneObject.Name;
         var inv = CultureInfo.InvariantCulture;
         text.Clear();
-        text.Append("Garage  [T] traction control  [C] front camber  [H] head lights  [1] engine  [2] speed  [3] spoiler  [4] siren  [5] decals  [6] neon  [7] paint  [R] restore\n");
+        text.Append("Bench keys: [T] traction control  [C] front camber  [H] head lights  [1] engine  [2] speed\n[3] spoiler  [4] siren  [5] decals  [6] neon  [7] paint  [R] restore\n");
         if (c.Customizer is { } customizer)
         {
             var l = customizer.GetLoadout();

@@ -69,7 +69,9 @@ public static class GarageScene
         mods.AddComponent<VKT_Customizer_SirenManager>(m => m.sirens = sirens);
         mods.AddComponent<VKT_Customizer_CustomizationManager>();
         float half = CarModel.Length / 2f, side = CarModel.Width / 2f;
-        var front = Decal(mods, "Decal Front", new Vector3(0f, 0.85f, half - 0.6f), new Vector3(0.5f, 0.02f, 0.9f));
+        // On the front hood, which slopes down 4° to the front.
+        var front = Decal(mods, "Decal Front", new Vector3(0f, 1.06f, half - 0.6f), new Vector3(0.5f, 0.02f, 0.9f));
+        front.Transform.LocalRotation = Rotations.Euler(4f, 0f, 0f);
         var back = Decal(mods, "Decal Back", new Vector3(0f, 1.03f, -half + 0.45f), new Vector3(0.5f, 0.02f, 0.5f));
         var left = Decal(mods, "Decal Left", new Vector3(-side - 0.01f, 0.6f, 0f), new Vector3(0.02f, 0.25f, 2.4f));
         var right = Decal(mods, "Decal Right", new Vector3(side + 0.01f, 0.6f, 0f), new Vector3(0.02f, 0.25f, 2.4f));

@@ -241,7 +241,7 @@ public static class Showroom
     /// <summary>The handling setup: ten sliders, the wheel-smoke and head-light pickers, the nine flags and the drivetrain.</summary>
     static SceneObject SetupPanel(Transform t)
     {
-        var p = Panel(t, "Setup Panel", new Vector2(760f, 600f));
+        var p = Panel(t, "Setup Panel", new Vector2(760f, 540f));
         (SliderClass k, string label, float min, float max)[] sliders =
         [
             (SliderClass.Cambers_Front, "Front camber", -10f, 10f), (SliderClass.Cambers_Rear, "Rear camber", -10f, 10f),
