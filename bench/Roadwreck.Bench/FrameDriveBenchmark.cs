@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Roadwreck.Content;
 using Roadwreck.Engine;
@@ -39,29 +38,12 @@ public sealed class FrameDriveBenchmark : IBenchmark
         for (int i = 0; i < LeadFrames; i++) host.Step();
 
         float top = 0f;
-        int allocatingFrames = 0;
-        var ms = new double[MeasuredFrames];
-        long before = GC.GetAllocatedBytesForCurrentThread(), last = before;
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (now != last) allocatingFrames++;
-            last = now;
-            if (car.speed > top) top = car.speed;
-        }
-        long allocated = last - before;
+        var r = FrameTimer.Time(host, MeasuredFrames, () => { if (car.speed > top) top = car.speed; });
         host.ReleaseKey(Key.W);
         host.ReleaseKey(Key.D);
 
-        Array.Sort(ms);
-        double median = (ms[MeasuredFrames / 2 - 1] + ms[MeasuredFrames / 2]) / 2.0;
-        double p99 = ms[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1];
-        double bytesPerFrame = (double)allocated / MeasuredFrames;
         Measure.Line("frame-drive", string.Create(CultureInfo.InvariantCulture,
-            $"scene=Game frames={MeasuredFrames} median_ms={median:F3} p99_ms={p99:F3} bytes_per_frame={bytesPerFrame:F1} allocating_frames={allocatingFrames} top_kmh={top:F0} errors={Log.ErrorCount}"), warm);
+            $"scene=Game frames={MeasuredFrames} median_ms={r.MedianMs:F3} p99_ms={r.P99Ms:F3} bytes_per_frame={r.BytesPerFrame:F1} allocating_frames={r.AllocatingFrames} top_kmh={top:F0} errors={Log.ErrorCount}"), warm);
     }
 
     /// <summary>A fresh "Game" with the player in the car, its tank full, W and D held.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Roadwreck.Content;
 using Roadwreck.Engine;
@@ -28,24 +27,9 @@ public sealed class FrameGarageBenchmark : IBenchmark
         setup.Press();
         var warm = new Steady().Warm(host.Step);
 
-        int allocatingFrames = 0;
-        var ms = new double[MeasuredFrames];
-        long before = GC.GetAllocatedBytesForCurrentThread(), last = before;
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (now != last) allocatingFrames++;
-            last = now;
-        }
-        Array.Sort(ms);
-        double median = (ms[MeasuredFrames / 2 - 1] + ms[MeasuredFrames / 2]) / 2.0;
-        double p99 = ms[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1];
-        double bytesPerFrame = (double)(last - before) / MeasuredFrames;
+        var r = FrameTimer.Time(host, MeasuredFrames);
         bool shown = host.FindObject("Setup Panel") is { ActiveInHierarchy: true };
         Measure.Line("frame-garage", string.Create(CultureInfo.InvariantCulture,
-            $"scene=Garage panel_shown={shown} frames={MeasuredFrames} median_ms={median:F3} p99_ms={p99:F3} bytes_per_frame={bytesPerFrame:F1} allocating_frames={allocatingFrames} errors={Log.ErrorCount}"), warm);
+            $"scene=Garage panel_shown={shown} frames={MeasuredFrames} median_ms={r.MedianMs:F3} p99_ms={r.P99Ms:F3} bytes_per_frame={r.BytesPerFrame:F1} allocating_frames={r.AllocatingFrames} errors={Log.ErrorCount}"), warm);
     }
 }
