@@ -9,14 +9,15 @@ namespace Roadwreck.Bench;
 /// <summary>
 /// The playing scene simulated headless at 09:00 (the flying saucer out) with the player walking: the same walk is played over (reloading the
 /// scene every 12 s of game time, so the player stays on the road) until successive windows agree, then a
-/// fresh load walks 2 s and 600 frames at 60 Hz are timed, counting the bytes allocated. The stores write to a
+/// fresh load walks 4 s (past the scene's settling: what was placed at load comes to rest) and 600 frames at
+/// 60 Hz are timed, counting the bytes allocated. The stores write to a
 /// real file, so the autosaves of those frames (food drains every frame) run as in the game; then the frame
 /// thread's share of a save (the snapshot handed to the writer) is timed on its own.
 /// </summary>
 public sealed class FrameBenchmark : IBenchmark
 {
     public const int MeasuredFrames = 600;
-    const int LeadFrames = 120, WalkFrames = 720, TimedSaves = 400;
+    const int LeadFrames = 240, WalkFrames = 840, TimedSaves = 400;
 
     public string Name => "frame";
 

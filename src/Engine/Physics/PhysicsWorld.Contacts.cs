@@ -347,7 +347,7 @@ public sealed partial class PhysicsWorld
             var at = p.Raw[0].Point;
             relA = PreStepPointVelocity(a, at) - PreStepPointVelocity(b, at);
         }
-        var impulseOnA = !exit && kind == Callbacks.CollisionEnter ? AtLeastTheStop(p, a, b) : p.ImpulseOnA;
+        var impulseOnA = !exit && kind == Callbacks.CollisionEnter && p.Raw.Count > 0 ? AtLeastTheStop(p, a, b, relA) : p.ImpulseOnA;
         if (toA)
         {
             Fill(sideA, p, a, b, exit, relA, impulseOnA, flip: false);
@@ -359,24 +359,25 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The impulse on A of a contact's first step: at least the momentum either body lost along the contact
-    /// normal in that step. A fast body is stopped by the solver partly in the step before the faces meet,
-    /// where the contact's own impulse covers only part of the stop.
+    /// The impulse on A of a contact's first step: at least what stopping the bodies' approach along the
+    /// contact normal takes (their closing speed before the step times their joint mass). The solver may stop
+    /// a fast body partly in the step before the faces meet and partly after, so the contact's own impulse in
+    /// its first step can be a small part of the hit.
     /// </summary>
-    static Vector3 AtLeastTheStop(ContactPair p, Collider a, Collider b)
+    static Vector3 AtLeastTheStop(ContactPair p, Collider a, Collider b, Vector3 relA)
     {
         var solver = p.ImpulseOnA;
         var n = solver.LengthSquared() > 1e-12f ? Vector3.Normalize(solver) : p.Raw[0].NormalTowardA;
-        float stop = MathF.Max(MomentumGained(a.owner, n), MomentumGained(b.owner, -n));
+        float closing = -Vector3.Dot(relA, n);
+        float inverse = InverseMass(a.owner) + InverseMass(b.owner);
+        if (!(closing > 0f) || !(inverse > 0f)) return solver;
+        float stop = closing / inverse;
         return stop > solver.Length() && float.IsFinite(stop) ? n * stop : solver;
     }
 
-    /// <summary>Momentum a dynamic body gained along <paramref name="n"/> in the last step (0 for none, kinematic or asleep).</summary>
-    static float MomentumGained(Rigidbody? rb, Vector3 n)
-    {
-        if (rb?.body is null || rb.isKinematicInEngine || !rb.body.IsActive) return 0f;
-        return MathF.Max(0f, rb.Mass * Vector3.Dot(Conv.V(rb.body.Velocity) - rb.preStepVelocity, n));
-    }
+    /// <summary>1 / mass of a dynamic body; 0 for none, a kinematic one or one at rest in its sleep.</summary>
+    static float InverseMass(Rigidbody? rb) =>
+        rb?.body is null || rb.isKinematicInEngine || !rb.body.IsActive || !(rb.Mass > 0f) ? 0f : 1f / rb.Mass;
 
     /// <summary>Whether any enabled behaviour of the object takes this callback.</summary>
     static bool Listens(SceneObject o, Callbacks kind)

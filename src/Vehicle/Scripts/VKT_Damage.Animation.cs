@@ -169,7 +169,7 @@ public sealed partial class VKT_Damage
         var holder = new SceneObject("Mesh Collider", copy.Transform);
         holder.Layer = copy.Layer;
         holder.Transform.Position = VKT_GetBounds.GetBoundsCenter(copy.Transform);
-        if (BiggestMesh(copy.Transform) is { SharedMesh: { } mesh } biggest)
+        if (VKT_GetBounds.GetBiggestMesh(copy.Transform) is { SharedMesh: { } mesh } biggest)
         {
             holder.Transform.Rotation = biggest.Transform.Rotation;
             holder.AddComponent<MeshCollider>(c =>
@@ -213,19 +213,5 @@ public sealed partial class VKT_Damage
             if (!child.SceneObject.ActiveSelf) c.SetActive(false);
         }
         return o;
-    }
-
-    /// <summary>The mesh filter of the tree whose mesh's bounds are longest (the first of equals); null when there is none.</summary>
-    static MeshFilter? BiggestMesh(Transform t)
-    {
-        MeshFilter? best = null;
-        float longest = -1f;
-        foreach (var f in t.SceneObject.GetComponentsInChildren<MeshFilter>(true))
-        {
-            if (f.SharedMesh is not { } m) continue;
-            float size = m.Bounds.Size.Length();
-            if (size > longest) { longest = size; best = f; }
-        }
-        return best;
     }
 }

@@ -31,8 +31,8 @@ public class ImpactContactTests
         Assert.True(onCar.Seen, "no contact was reported");
         Assert.InRange(onCar.Speed, 14f, 17f);
         // The solver may begin the stop in the step before the faces meet: the first report still carries
-        // what that step took.
-        Assert.InRange(onCar.Impulse, 0.35f * 1500f * 16f, 1.3f * 1500f * 16f);
+        // the whole stop, 1500 kg × 16 m/s.
+        Assert.InRange(onCar.Impulse, 0.9f * 1500f * 16f, 1.1f * 1500f * 16f);
     }
 
     sealed class FirstHit : Behaviour
