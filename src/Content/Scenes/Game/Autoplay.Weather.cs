@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Roadwreck.Content.Weather;
 using Roadwreck.Engine;
 using Roadwreck.Sky;
 using Roadwreck.Survival;
@@ -153,7 +154,8 @@ static class WeatherAutoplay
 
         /// <summary>
         /// Put down east of the hollow, out of the fog zone's reach, the player walks to its middle: the zone's blend
-        /// must rise to full and the view distance fall to the fog weather's.
+        /// must rise to full and the view distance fall to the fog weather's. A second picture from the same spot
+        /// with the zone's box switched off shows the clear weather to compare with.
         /// </summary>
         IEnumerable<bool> IntoTheFog(NimbraWeatherSystem weather)
         {
@@ -168,18 +170,30 @@ static class WeatherAutoplay
             run.Say($"zone: fog f={f:0.00} fog distance={distance:0} m (outside {clearFog:0} m)");
             Picture("fog");
             for (int i = 0; i < 3; i++) yield return false;
-            if (f < 0.99f || !(distance < clearFog * 0.2f)) failure = $"in the fog zone the blend is {f:0.00} and the fog distance {distance:0} m (outside {clearFog:0} m)";
+            if (f < 0.99f || !(distance < clearFog * 0.2f))
+            {
+                failure = $"in the fog zone the blend is {f:0.00} and the fog distance {distance:0} m (outside {clearFog:0} m)";
+                yield break;
+            }
+            // The same view with the zone's box switched off: the clear weather back, for the pictures to compare.
+            var box = weather.weatherZoneList[0].colliderVolume!;
+            box.Enabled = false;
+            for (int i = 0; i < 5; i++) yield return false;
+            run.Say($"zone: fog off, fog distance={sky.globalFogDistance:0} m");
+            Picture("fog-off");
+            for (int i = 0; i < 3; i++) yield return false;
+            box.Enabled = true;
         }
 
         /// <summary>
         /// By the car, the clock runs a day a minute: at dusk the sky must be redder than at noon; at night, with the
         /// car's headlights installed and on and the road lamps lit by the weather, darker than a quarter of noon with
-        /// stars out.
+        /// stars out. Just before, a picture of the same view with the lamps held dark and the headlights off.
         /// </summary>
         IEnumerable<bool> ToNight(NimbraTimeSystem clock, Vector3 noon)
         {
             var car = GameScene.CarPosition;
-            foreach (var _ in Put(car + new Vector3(-4.5f, 0f, -6f), Vector3.Normalize(new Vector3(0.45f, 0f, 1f)))) yield return false;
+            foreach (var _ in Put(car + new Vector3(10f, 0f, 6f), Vector3.Normalize(new Vector3(-1f, 0f, 0.3f)))) yield return false;
             clock.dayLength = 1f;
             double end = GameTime.RealtimeDouble + StepTimeout;
             while (clock.sunElevation > 0.03f)
@@ -198,6 +212,14 @@ static class WeatherAutoplay
                 yield return false;
             }
             clock.dayLength = 0f;
+            // First the same view with every lamp dark, the lamps' weather group held off meanwhile.
+            var weather = core!.weatherSystem;
+            weather.WeatherGroupsDisableAt(WeatherLayout.Lamps);
+            lamps!.Brightness = 0f;
+            for (int i = 0; i < 5; i++) yield return false;
+            Picture("night-off");
+            for (int i = 0; i < 3; i++) yield return false;
+            weather.WeatherGroupsEnableAt(WeatherLayout.Lamps);
             var control = Scene.FindObjectOfType<LightControl>();
             if (control is null) { failure = "the car has no headlight switch"; yield break; }
             foreach (var part in new CarPart?[] { control.leftLightLight, control.rightLightLight })
