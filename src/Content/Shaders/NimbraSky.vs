@@ -23,6 +23,8 @@ out vec3 viewTransmit;   // share of light left after the view path (dims discs 
 flat out vec3 cloudLight; // light falling on the cloud layer (the same all over)
 out vec2 cloudUv;
 out float upness;        // the view's height in the sky's frame
+flat out vec3 sunToward;  // unit directions toward the sun and the moon
+flat out vec3 moonToward;
 
 void main()
 {
@@ -40,6 +42,8 @@ void main()
 
     vec3 s = normalize(_Nimbra_SunDirection.xyz + vec3(0.0, 1e-6, 0.0));
     vec3 m = normalize(_Nimbra_MoonDirection.xyz + vec3(0.0, 1e-6, 0.0));
+    sunToward = s;
+    moonToward = m;
     float hs = (up * s).y, hm = (up * m).y;
     vec3 rs, rm, mieMoon;
     scatter(hs, _Nimbra_Scattering, tr, tm, dot(d, s), rs, mieSun);

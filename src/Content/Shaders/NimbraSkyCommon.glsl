@@ -7,13 +7,13 @@ in vec3 viewTransmit;
 flat in vec3 cloudLight;
 in vec2 cloudUv;
 in float upness;
+flat in vec3 sunToward;
+flat in vec3 moonToward;
 
 uniform samplerCube _Nimbra_SunTexture;
 uniform samplerCube _Nimbra_MoonTexture;
 uniform samplerCube _Nimbra_StarfieldTexture;
 uniform samplerCube _Nimbra_ConstellationTexture;
-uniform vec4 _Nimbra_SunDirection = vec4(0.0, 1.0, 0.0, 0.0);
-uniform vec4 _Nimbra_MoonDirection = vec4(0.0, -1.0, 0.0, 0.0);
 uniform mat4 _Nimbra_SunMatrix = mat4(1.0);
 uniform mat4 _Nimbra_MoonMatrix = mat4(1.0);
 uniform float _Nimbra_Exposure = 2.0;
@@ -50,8 +50,7 @@ vec4 disc(samplerCube tex, mat4 frame, vec3 d, float radius, float dist)
 // The sky's colour before clouds, tone-mapped to the screen's range.
 vec3 skyColor(vec3 d)
 {
-    vec3 s = normalize(_Nimbra_SunDirection.xyz + vec3(0.0, 1e-6, 0.0));
-    vec3 m = normalize(_Nimbra_MoonDirection.xyz + vec3(0.0, 1e-6, 0.0));
+    vec3 s = sunToward, m = moonToward;
     float cs = dot(d, s);
     vec3 c = skyLight + mieSun * miePhase(cs);
     float above = smoothstep(-0.02, 0.03, upness);

@@ -52,6 +52,9 @@ public sealed class ShowroomTests : IDisposable
         host.Frames(2);
     }
 
+    /// <summary>Length of the ground-plane part of <paramref name="v"/> (a car settles below the height it was put at).</summary>
+    static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
     static List<SceneObject> Children(Transform t) => Enumerable.Range(0, t.ChildCount).Select(i => t.GetChild(i).SceneObject).ToList();
 
     static List<SceneObject> Fitted(VKT_WheelCollider w) =>
@@ -269,7 +272,7 @@ public sealed class ShowroomTests : IDisposable
         Assert.Equal(1, dashboard.displayType);
         Assert.True(showroom.SceneObject.ActiveSelf);
         Assert.False(chase.SceneObject.ActiveSelf);
-        Assert.True(Vector3.Distance(GarageScene.Spot, car.Transform.Position) < 0.5f);
+        Assert.True(Flat(GarageScene.Spot - car.Transform.Position) < 0.5f, $"the car is at {car.Transform.Position}");
         Assert.False(zone.ActiveSelf);
 
         VKT_SceneManager.Instance.Transport(car, GarageScene.ZonePosition + new Vector3(0f, 0.2f, 25f), Quaternion.Identity);
@@ -287,5 +290,24 @@ public sealed class ShowroomTests : IDisposable
         car.maxEngineTorque = 333f;
         host.Load("Empty", _ => { });
         Assert.Equal(333f, EnginePreferences.GetFloat("Car_MaximumTorque"));
+    }
+
+    [Fact]
+    public void The_track_car_driving_onto_the_tracks_zone_is_shown_on_the_tracks_showroom_spot()
+    {
+        host.Load(DriveScene.Name);
+        host.Frames(3);
+        car = host.Find<VKT_Motrane>(true)!;
+        Assert.True(car.canControl);
+        var zone = host.FindObject("Zone Trigger")!;
+
+        VKT_SceneManager.Instance.Transport(car, DriveScene.ZonePosition + new Vector3(0f, 0.2f, 0f), Quaternion.Identity);
+        host.Advance(0.5f);
+
+        Assert.Same(car, host.Find<VKT_CustomizationDemo>()!.Vehicle);
+        Assert.False(car.canControl);
+        Assert.True(Flat(DriveScene.ShowroomSpot - car.Transform.Position) < 0.5f, $"the car is at {car.Transform.Position}");
+        Assert.Equal(1, host.Find<VKT_Dashboard>()!.displayType);
+        Assert.False(zone.ActiveSelf);
     }
 }

@@ -24,7 +24,7 @@ public static class DriveScene
     public const float SlopeRun = 60f, SlopeGrade = 0.1f;
     public static readonly Vector3 RampFoot = new(40f, 0f, 20f);
     /// <summary>The customization zone on the pad, and the spot where the car is shown once it drove in.</summary>
-    public static readonly Vector3 ZonePosition = new(-60f, 0f, -120f), ShowroomSpot = new(-60f, 0.2f, -100f);
+    public static readonly Vector3 ZonePosition = new(-60f, 0f, -120f), ShowroomSpot = new(-60f, 0.2f, -108f);
 
     /// <summary>Ground materials: the pad and straight are asphalt, the strip beside the pad grass.</summary>
     public static readonly PhysicsMaterial Asphalt = new("Asphalt") { DynamicFriction = 0.8f, StaticFriction = 0.9f };
@@ -57,6 +57,7 @@ public static class DriveScene
         GarageScene.AddCustomizer(car);
         ChaseCamera(car);
         new SceneObject("Repair Key").AddComponent<TrackRepairKey>(k => k.car = car);
+        DriveOverridePanel.Build();
         Showroom.Build(car, ShowroomSpot, Quaternion.Identity, ZonePosition);
         new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>(m => m.loadCustomizationAtFirst = true);
         new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();
