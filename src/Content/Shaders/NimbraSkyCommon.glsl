@@ -31,6 +31,11 @@ uniform vec4 _Nimbra_StarFieldColor = vec4(1.0);
 uniform float _Nimbra_ConstellationIntensity = 0.0;
 uniform vec4 _Nimbra_ConstellationColor = vec4(1.0);
 uniform float _Nimbra_SkyExtinction = 0.0;
+// Directions toward up to four planets; w is the brightness (0: none).
+uniform vec4 _Planet0 = vec4(0.0);
+uniform vec4 _Planet1 = vec4(0.0);
+uniform vec4 _Planet2 = vec4(0.0);
+uniform vec4 _Planet3 = vec4(0.0);
 
 out vec4 finalColor;
 
@@ -45,6 +50,13 @@ vec4 disc(samplerCube tex, mat4 frame, vec3 d, float radius, float dist)
     vec2 f = l.xy / -l.z * (0.5 * dist / max(radius, 1e-3));
     if (dot(f, f) >= 0.25) return vec4(0.0);
     return vec4(texture(tex, vec3(f, -1.0)).rgb, length(f) * 2.0);
+}
+
+// A planet as a small dot.
+float planet(vec3 d, vec4 p)
+{
+    if (p.w <= 0.0) return 0.0;
+    return smoothstep(0.99997, 0.99999, dot(d, normalize(p.xyz))) * p.w;
 }
 
 // The sky's colour before clouds, tone-mapped to the screen's range.
@@ -84,6 +96,11 @@ vec3 skyColor(vec3 d)
             * _Nimbra_StarFieldColor.rgb * dark * low * viewTransmit;
         if (_Nimbra_ConstellationIntensity > 0.0)
             c += texture(_Nimbra_ConstellationTexture, starDir).rgb * _Nimbra_ConstellationIntensity * _Nimbra_ConstellationColor.rgb * dark;
+    }
+    if (dark > 0.0)
+    {
+        float dots = planet(d, _Planet0) + planet(d, _Planet1) + planet(d, _Planet2) + planet(d, _Planet3);
+        c += vec3(1.0, 0.95, 0.8) * dots * dark * viewTransmit;
     }
     // Below the horizon the view meets the ground's haze: darker the lower it looks.
     c *= mix(0.35, 1.0, smoothstep(-0.25, 0.0, upness));

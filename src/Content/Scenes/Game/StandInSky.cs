@@ -75,7 +75,8 @@ public sealed class StandInSky : Behaviour
         {
             var body = i < list.Count ? list[i]?.transform : null;
             var toward = body is not null && body.SceneObject.IsAlive() ? -body.Forward : Vector3.Zero;
-            sky.SetVector(planetIds[i], new Vector4(toward, toward == Vector3.Zero ? 0f : 0.9f));
+            // Global, so the drawn sky shows the planets as well as this stand-in's material.
+            Shader.SetGlobalVector(planetIds[i], new Vector4(toward, toward == Vector3.Zero ? 0f : 0.9f));
         }
 
         Shader.SetGlobalVector(sunDirectionId, new Vector4(-sun.Forward, 0f));
