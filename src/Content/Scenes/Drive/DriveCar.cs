@@ -28,6 +28,7 @@ public static class DriveCar
 
         DriveLights.Build(root, model.Transform);
         DriveTrailer.Hitch(root);
+        DriveExhausts.Add(root);
 
         return Assemble(root, model.Transform);
     }

@@ -57,6 +57,7 @@ public static class DriveScene
         GarageScene.AddCustomizer(car);
         ChaseCamera(car);
         new SceneObject("Repair Key").AddComponent<TrackRepairKey>(k => k.car = car);
+        DriveOverridePanel.Build();
         Showroom.Build(car, ShowroomSpot, Quaternion.Identity, ZonePosition);
         new SceneObject("VKT_SceneManager").AddComponent<VKT_SceneManager>(m => m.loadCustomizationAtFirst = true);
         new SceneObject("VKT_InputManager").AddComponent<VKT_InputManager>();
