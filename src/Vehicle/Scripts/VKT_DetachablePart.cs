@@ -33,6 +33,7 @@ public sealed class VKT_DetachablePart : VKT_Core
     Quaternion orgRotation = Quaternion.Identity;
     Rigidbody? body;
     ConfigurableJoint? joint;
+    bool warnedNoBody;
 
     /// <summary>Strength a repair restores.</summary>
     public float OrgStrength => orgStrength;
@@ -71,7 +72,8 @@ public sealed class VKT_DetachablePart : VKT_Core
         var carBody = car.IsAlive() ? car.Rigid : null;
         if (!carBody.IsAlive())
         {
-            Log.Warning($"Detachable part '{Name}' has no car body to hang from; it stays fixed.");
+            if (!warnedNoBody) Log.Warning($"Detachable part '{Name}' has no car body to hang from; it stays fixed.");
+            warnedNoBody = true;
             return;
         }
         body = SceneObject.AddComponent<Rigidbody>(b => b.Mass = mass > 0f && float.IsFinite(mass) ? mass : 1f);

@@ -32,6 +32,7 @@ public sealed partial class VKT_Motrane
         }
         float impulse = ImpulseOf(collision);
         var s = Settings;
+        if (useCollisionAudio && s is not { crashClips.Length: > 0 }) WarnOnce(ref warnedNoCrashClips, "no crash clips in the settings record; crashes make no sound");
         if (useCollisionAudio && s is { crashClips.Length: > 0 })
         {
             var clip = s.crashClips[soundRandom.Next(s.crashClips.Length)];
@@ -87,9 +88,27 @@ public sealed partial class VKT_Motrane
         }
     }
 
+    // One line for the whole run, not one per car or contact.
+    static bool warnedNoCrashClips, warnedNoContactParticles, warnedNoScratchParticles;
+
+    /// <summary>Lets the next missing clip or template be told again (for a fresh run in the same process).</summary>
+    internal static void ForgetContactWarnings() => warnedNoCrashClips = warnedNoContactParticles = warnedNoScratchParticles = false;
+
+    static void WarnOnce(ref bool warned, string what)
+    {
+        if (warned) return;
+        warned = true;
+        Log.Warning("Car contacts: " + what + ".");
+    }
+
     void FillPool(List<ParticleSystem> pool, ObjectTemplate? template)
     {
-        if (template is null) return;
+        if (template is null)
+        {
+            if (ReferenceEquals(pool, contactSparkeList)) WarnOnce(ref warnedNoContactParticles, "no contact particle template; hard contacts show no sparks");
+            else WarnOnce(ref warnedNoScratchParticles, "no scratch particle template; scrapes show no sparks");
+            return;
+        }
         for (int i = 0; i < maximumContactSparkle; i++)
         {
             var o = Instantiate(template, Transform.Position, Quaternion.Identity, allContactParticles);

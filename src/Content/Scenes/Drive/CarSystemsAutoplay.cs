@@ -8,7 +8,8 @@ namespace Roadwreck.Content.Scenes;
 /// <summary>
 /// "car-systems" on the test track: low beam and the left indicator by their keys, the trailer hitched,
 /// towed and dropped with T, a handbrake turn on the pad, the spike strip, a front-left hit on the yard's
-/// wall, the car left on its side, and the repair key. The car is driven through an overriding input
+/// wall, the car left overturned on its roof (on its side it rocks back onto its wheels by itself), and the
+/// repair key. The car is driven through an overriding input
 /// record; between stations the run sets it down at the next one. Each station prints a line and a failed
 /// check ends the run naming it.
 /// </summary>
@@ -218,15 +219,18 @@ public static class CarSystemsAutoplay
     static IEnumerator Reset(State st)
     {
         var car = st.Car;
-        var at = new Vector3(60f, 1f, 60f);
-        Place(car, at, Rotations.Euler(0f, 30f, 90f));
+        st.Pedal(0f);
+        // On its side it rocks back onto its wheels by itself: rolled over past its side, onto its roof.
+        var at = new Vector3(60f, 1.7f, 60f);
+        Place(car, at, Rotations.Euler(0f, 30f, 180f));
         float start = GameTime.Time;
-        foreach (var _ in Until(() => car.Transform.Up.Y > 0.95f && car.Transform.Position.Y > at.Y + 1f, 8f)) yield return null;
+        bool Lifted() => car.Transform.Up.Y > 0.95f && car.Transform.Position.Y > at.Y + 1f;
+        foreach (var _ in Until(Lifted, 8f)) yield return null;
         float took = GameTime.Time - start;
-        bool upright = car.Transform.Up.Y > 0.95f;
+        bool upright = Lifted();
         foreach (var _ in Seconds(2f)) yield return null;
-        st.Run.Say($"reset: {(upright ? $"set upright after {took:F1} s on its side, heading {car.Transform.EulerAngles.Y:F0}°" : "still on its side after 8 s")}");
-        if (!upright) st.Run.Fail("the car on its side was not set upright");
+        st.Run.Say($"reset: {(upright ? $"lifted and set upright after {took:F1} s overturned, heading {car.Transform.EulerAngles.Y:F0}°" : $"not reset within 8 s (up {car.Transform.Up}, at {car.Transform.Position}, {car.speed:F1} km/h, roll {car.Transform.EulerAngles.Z:F0})")}");
+        if (!upright) st.Run.Fail("the car on its side was not reset");
     }
 
     static IEnumerator Repair(State st)
