@@ -132,9 +132,6 @@ public sealed class ParticleSystem : Behaviour
 
     public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
 
-    /// <summary>True while playing or while particles are alive.</summary>
-    public bool IsAlive() => playing || count > 0;
-
     public void Play()
     {
         if (!playing) Time = 0f;

@@ -28,6 +28,24 @@ public class GunTests
         Assert.Equal(10, WeaponFixture.Stored("Pistol_magazine"));
     }
 
+    [Fact]
+    public void Every_shot_starts_the_muzzle_flash_even_after_the_last_one_burnt_out()
+    {
+        using var host = new SimulationHost();
+        var f = WeaponFixture.Build(host, gun: g => g.muzzleFlash.Add(new SceneObject("Flash", g.Transform)
+            .AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.Looping = false; p.Duration = 0.04f; })));
+        var gun = f.Draw();
+        var flash = Assert.Single(gun.muzzleFlash);
+        Assert.False(flash.IsPlaying);
+
+        f.Shoot(gun, 1);
+        Assert.True(flash.IsPlaying);
+        host.Advance(0.5f);
+        Assert.True(flash.IsStopped);
+        f.Shoot(gun, 1);
+        Assert.True(flash.IsPlaying);
+    }
+
     [Theory]
     [InlineData(10, 30, 10, 30, false)] // full magazine: R does nothing
     [InlineData(4, 25, 10, 25, true)]

@@ -140,6 +140,9 @@ public class CustomizationApiTests
     {
         using var host = new SimulationHost();
         var car = Car(host, lights: true, particles: true);
+        // Smoke that is not showing still keeps and takes its colour.
+        foreach (var w in car.GetComponentsInChildren<VKT_WheelCollider>(true))
+            foreach (var p in w.allWheelParticles) { p.Stop(); p.Clear(); }
         Api.SetMaximumTorque(car, 360f);
         Api.SetFrontCambers(car, 3f);
         Api.SetTCS(car, false);
