@@ -14,7 +14,8 @@ public static partial class GameScene
     /// <summary>
     /// The sky: the core with a realistic clock (the clock's defaults otherwise), empty anchors for the sun, moon,
     /// star field and planets, the scene's sun light as the light the clock aims (its strength and colour, and
-    /// the ambient light, come from the weather), the stand-in sky drawn behind the player's view, and the weather.
+    /// the ambient light, come from the weather), the stand-in sky (the fallback when no sky renderer dresses the
+    /// scene, and the source of the planets' global values), the weather, and the drawn sky.
     /// </summary>
     static NimbraCoreSystem BuildSky(Scene scene, GameSceneRefs refs)
     {

@@ -5,9 +5,11 @@ using Roadwreck.Sky;
 namespace Roadwreck.Content.Scenes;
 
 /// <summary>
-/// A stand-in for the sky renderer's drawing: after every heavy update of the sky core it colours the present sky
-/// shader by the sun's height (warm dawn, blue day, orange dusk, dark night), shows the moon, the stars turning
-/// with the star field and the planets as dots. The light and the ambient light are the weather's.
+/// The sky shown when the scene has no sky renderer: after every heavy update of the sky core it colours its own
+/// sky material by the sun's height (warm dawn, blue day, orange dusk, dark night) with the moon, the stars turning
+/// with the star field and the planets as dots. It also sets the sun, moon and star-field directions and the
+/// planets as global values, which the drawn sky reads too; once the sky renderer takes the scene's sky, its own
+/// material is no longer shown. The light and the ambient light are the weather's.
 /// </summary>
 public sealed class StandInSky : Behaviour
 {
