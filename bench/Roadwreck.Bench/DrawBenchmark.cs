@@ -26,7 +26,17 @@ public sealed class DrawBenchmark : IBenchmark
 {
     const int Frames = 600, ProfiledFrames = 200;
     // The playing scene at each quality level, the default last (the line other tools read).
-    static readonly (string scene, int quality)[] scenes = { ("Demo", QualitySettings.DefaultLevel), ("Game", 0), ("Game", 2), ("Game", QualitySettings.DefaultLevel) };
+    static readonly (string scene, int quality)[] allScenes = { ("Demo", QualitySettings.DefaultLevel), ("Game", 0), ("Game", 2), ("Game", QualitySettings.DefaultLevel) };
+    // DRAW_ONLY=SCENE:LEVEL (for example "Game:1") runs that one, for profiling a single path.
+    static readonly (string scene, int quality)[] scenes = Only(Environment.GetEnvironmentVariable("DRAW_ONLY"));
+
+    static (string scene, int quality)[] Only(string? only)
+    {
+        if (string.IsNullOrEmpty(only)) return allScenes;
+        string[] parts = only.Split(':');
+        int level = parts.Length > 1 && int.TryParse(parts[1], out int l) ? l : QualitySettings.DefaultLevel;
+        return new[] { (parts[0], level) };
+    }
 
     public string Name => "draw";
 

@@ -26,7 +26,7 @@ internal sealed unsafe partial class DesktopRenderer
         Gl.DepthMask(0);
         Gl.Disable(Gl.CULL_FACE);
         Gl.Disable(Gl.BLEND);
-        var prog = material is null ? copyProgram : shaders.Get(material.Shader);
+        var prog = material is null ? copyProgram : ProgramFor(material, 0);
         Use(prog);
         Gl.SetMatrix(prog.Mvp, Matrix4x4.Identity);
         Gl.SetMatrix(prog.Model, Matrix4x4.Identity);

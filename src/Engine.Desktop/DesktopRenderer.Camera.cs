@@ -102,6 +102,8 @@ internal sealed unsafe partial class DesktopRenderer
         || cam.GetCommandBuffers(CameraEvent.AfterImageEffects).Count > 0
         || cam.GetCommandBuffers(CameraEvent.AfterEverything).Count > 0;
 
+    const string FogLinearKeyword = "FOG_LINEAR", FogExpKeyword = "FOG_EXP", FogExp2Keyword = "FOG_EXP2";
+
     void SetUpCamera(RenderWorld world, Camera cam, int w, int h)
     {
         cameraStamp++;
@@ -154,6 +156,10 @@ internal sealed unsafe partial class DesktopRenderer
             _ => 3f,
         };
         fogParams = new Vector4(mode, RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+        // The lit shaders are built for the fog mode in use.
+        Shader.SetKeyword(FogLinearKeyword, mode == 1f);
+        Shader.SetKeyword(FogExpKeyword, mode == 2f);
+        Shader.SetKeyword(FogExp2Keyword, mode == 3f);
         PickLights(world, cam);
     }
 

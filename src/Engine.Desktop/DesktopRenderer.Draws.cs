@@ -109,11 +109,20 @@ internal sealed unsafe partial class DesktopRenderer
         Gl.DrawElements(Gl.TRIANGLES, count, Gl.UNSIGNED_INT, (void*)(g.SubStart[sub] * 4L));
     }
 
-    /// <summary>The material's program, in its build for as many lights as <paramref name="lights"/> holds.</summary>
-    GpuProgram ProgramFor(Material mat, int lights)
+    /// <summary>
+    /// The material's program, in its build for as many lights as <paramref name="lights"/> holds and with the
+    /// keywords the material or the global table enables.
+    /// </summary>
+    GpuProgram ProgramFor(Material mat, int lights) => ProgramFor(shaders.Get(mat.Shader), mat, lights);
+
+    GpuProgram ProgramFor(GpuProgram prog, Material? mat, int lights)
     {
-        var prog = shaders.Get(mat.Shader);
-        return prog.Variants is null ? prog : shaders.Variant(prog, BitOperations.PopCount((uint)lights));
+        if (!prog.HasVariants) return prog;
+        var keywords = prog.Keywords;
+        int mask = 0;
+        for (int i = 0; i < keywords.Length; i++)
+            if (Shader.IsKeywordEnabled(keywords[i]) || (mat is not null && mat.IsKeywordEnabled(keywords[i]))) mask |= 1 << i;
+        return shaders.Variant(prog, BitOperations.PopCount((uint)lights), mask);
     }
 
     void Use(GpuProgram prog)

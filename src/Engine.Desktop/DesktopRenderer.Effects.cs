@@ -10,7 +10,7 @@ internal sealed unsafe partial class DesktopRenderer
         var mat = RenderSettings.Skybox ?? defaultSky;
         var g = gpu.Mesh(skyGrid);
         if (g is null) return;
-        var prog = shaders.Get(mat.Shader);
+        var prog = ProgramFor(mat, 0);
         Use(prog);
         Gl.SetMatrix(prog.Mvp, Matrix4x4.Identity);
         Gl.SetMatrix(prog.Model, Matrix4x4.Identity);

@@ -36,11 +36,15 @@ internal sealed class GpuProgram
     public bool UsesLights;
     /// <summary>For a program built for a fixed number of lights: that number; else -1.</summary>
     public int FixedLights = -1;
-    /// <summary>Of a lit program: its builds by number of lights (index = count), made on first use.</summary>
-    public GpuProgram?[]? Variants;
+    /// <summary>The keywords the source declares ("//#keywords" lines); a build defines those a draw enables.</summary>
+    public string[] Keywords = Array.Empty<string>();
+    /// <summary>Whether the program is built in variants (by number of lights, by keywords or both).</summary>
+    public bool HasVariants;
+    /// <summary>Its builds by <see cref="ShaderLibrary.VariantKey"/>, made on first use.</summary>
+    public Dictionary<int, GpuProgram>? Variants;
     /// <summary>Device state of the program's numbered passes (index = pass), from its "//#pass" lines; null: none.</summary>
     public PassState?[]? PassStates;
-    /// <summary>Vertex and fragment source, kept by a lit program to build its variants from.</summary>
+    /// <summary>Vertex and fragment source, kept by a program with variants to build them from.</summary>
     public string? VertexSource, FragmentSource;
 }
 
@@ -52,6 +56,7 @@ internal sealed class GpuProgram
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
     static readonly Regex uniformDecl = new(@"^\s*uniform\s+(float|int|vec2|vec3|vec4|mat4|sampler2D|samplerCube)\s+(_\w+)", RegexOptions.Multiline | RegexOptions.CultureInvariant);
+    static readonly Regex keywordsLine = new(@"^\s*//#keywords[ \t]+(.+)$", RegexOptions.Multiline | RegexOptions.CultureInvariant);
     static readonly Regex includeLine = new(@"^\s*#include\s+""([^""]+)""\s*$", RegexOptions.Multiline | RegexOptions.CultureInvariant);
 
     /// <summary>The most point and spot lights a draw is given.</summary>
@@ -81,21 +86,49 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         return p;
     }
 
+    /// <summary>At most this many keywords a shader may declare (each doubles its possible builds).</summary>
+    public const int MaxKeywords = 8;
+
+    /// <summary>The key of a build: the keyword bits above the number of lights (0 for a program without lights).</summary>
+    public static int VariantKey(GpuProgram p, int lights, int keywordMask) =>
+        keywordMask * (MaxLights + 2) + (p.UsesLights ? Math.Clamp(lights, 0, MaxLights) + 1 : 0);
+
     /// <summary>
-    /// The build of lit program <paramref name="p"/> for exactly <paramref name="lights"/> lights (its light
-    /// loop of fixed length); <paramref name="p"/> itself for a program without lights or when that build fails.
+    /// The build of <paramref name="p"/> for exactly <paramref name="lights"/> lights (a lit program's light loop
+    /// of fixed length) with the keywords of <paramref name="keywordMask"/> (bit i: <see cref="GpuProgram.Keywords"/>[i])
+    /// defined; <paramref name="p"/> itself for a program without variants, or when that build fails.
     /// </summary>
-    public GpuProgram Variant(GpuProgram p, int lights)
+    public GpuProgram Variant(GpuProgram p, int lights, int keywordMask)
     {
-        if (p.Variants is not { } variants || (uint)lights >= (uint)variants.Length) return p;
-        var v = variants[lights];
-        if (v is not null) return v;
-        var define = $"#define LIGHT_COUNT {lights}\n";
-        v = Build($"{p.Name} ({lights} lights)", WithDefine(p.VertexSource!, define), WithDefine(p.FragmentSource!, define));
-        if (v is null) Log.Warning($"desktop: shader '{p.Name}' for {lights} lights could not be built; using the general one");
-        else v.FixedLights = lights;
-        variants[lights] = v ?? p;
-        return variants[lights]!;
+        if (!p.HasVariants) return p;
+        int key = VariantKey(p, lights, keywordMask);
+        p.Variants ??= new Dictionary<int, GpuProgram>();
+        if (p.Variants.TryGetValue(key, out var v)) return v;
+        var define = new StringBuilder();
+        var label = new StringBuilder(p.Name);
+        if (p.UsesLights)
+        {
+            int n = Math.Clamp(lights, 0, MaxLights);
+            define.Append("#define LIGHT_COUNT ").Append(n).Append('\n');
+            label.Append(" (").Append(n).Append(" lights)");
+        }
+        for (int i = 0; i < p.Keywords.Length; i++)
+        {
+            if ((keywordMask & (1 << i)) == 0) continue;
+            define.Append("#define ").Append(p.Keywords[i]).Append('\n');
+            label.Append(' ').Append(p.Keywords[i]);
+        }
+        string d = define.ToString();
+        var built = Build(label.ToString(), WithDefine(p.VertexSource!, d), WithDefine(p.FragmentSource!, d));
+        if (built is null) Log.Warning($"desktop: shader '{label}' could not be built; using the general one");
+        else
+        {
+            built.FixedLights = p.UsesLights ? Math.Clamp(lights, 0, MaxLights) : -1;
+            built.Keywords = p.Keywords;
+        }
+        v = built ?? p;
+        p.Variants[key] = v;
+        return v;
     }
 
     /// <summary><paramref name="source"/> with <paramref name="define"/> after its version line.</summary>
@@ -125,13 +158,33 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             return null;
         }
         var p = Build(name, vs, fs);
-        if (p is not null && p.UsesLights)
+        if (p is null) return null;
+        p.Keywords = DeclaredKeywords(name, vs + "\n" + fs);
+        if (p.UsesLights || p.Keywords.Length > 0)
         {
-            p.Variants = new GpuProgram?[MaxLights + 1];
+            p.HasVariants = true;
             p.VertexSource = vs;
             p.FragmentSource = fs;
         }
         return p;
+    }
+
+    /// <summary>The names of the source's "//#keywords" lines, each once, at most <see cref="MaxKeywords"/>.</summary>
+    internal static string[] DeclaredKeywords(string name, string source)
+    {
+        var list = new List<string>();
+        foreach (Match m in keywordsLine.Matches(source))
+            foreach (var k in m.Groups[1].Value.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (list.Contains(k)) continue;
+                if (list.Count == MaxKeywords)
+                {
+                    Log.Warning($"desktop: shader '{name}' declares more than {MaxKeywords} keywords; '{k}' and later ones are never defined");
+                    return list.ToArray();
+                }
+                list.Add(k);
+            }
+        return list.ToArray();
     }
 
     GpuProgram? Build(string name, string vs, string fs)

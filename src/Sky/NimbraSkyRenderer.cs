@@ -10,6 +10,11 @@ namespace Roadwreck.Sky;
 /// </summary>
 public sealed class NimbraSkyRenderer : Behaviour
 {
+    /// <summary>The global keyword under which the sky shaders draw the stars, the Milky Way, constellations and planets.</summary>
+    public const string StarsKeyword = "NIMBRA_STARS";
+    /// <summary>The global keyword under which the fog pass draws height fog.</summary>
+    public const string HeightFogKeyword = "NIMBRA_HEIGHT_FOG";
+
     static readonly Vector3 defaultWavelength = new(680f, 550f, 450f);
     const float defaultMolecularDensity = 2.545f;
 
@@ -323,6 +328,8 @@ public sealed class NimbraSkyRenderer : Behaviour
         Shader.SetGlobalFloat(NimbraShaderUniforms.SkyExtinction, m_skyExtinction);
         Shader.SetGlobalFloat(NimbraShaderUniforms.ConstellationIntensity, m_constellationIntensity);
         Shader.SetGlobalColor(NimbraShaderUniforms.ConstellationColor, m_constellationColor);
+        // The sky shaders leave the star field (and the planets with it) out of their build while neither shines.
+        Shader.SetKeyword(StarsKeyword, m_starsIntensity > 0f || m_milkyWayIntensity > 0f);
 
         Shader.SetGlobalFloat(NimbraShaderUniforms.GlobalFogDistance, m_globalFogDistance);
         Shader.SetGlobalFloat(NimbraShaderUniforms.GlobalFogSmoothStep, m_globalFogSmoothStep);
@@ -335,6 +342,8 @@ public sealed class NimbraSkyRenderer : Behaviour
         Shader.SetGlobalFloat(NimbraShaderUniforms.FogBluishDistance, m_fogBluishDistance);
         Shader.SetGlobalFloat(NimbraShaderUniforms.FogBluishIntensity, m_fogBluishIntensity);
         Shader.SetGlobalFloat(NimbraShaderUniforms.HeightFogScatteringMultiplier, m_heightFogScatteringMultiplier);
+        // The fog pass leaves height fog out of its build while it has no density.
+        Shader.SetKeyword(HeightFogKeyword, m_heightFogDensity > 0f);
 
         Shader.SetGlobalFloat(NimbraShaderUniforms.DynamicCloudAltitude, m_dynamicCloudAltitude);
         Shader.SetGlobalFloat(NimbraShaderUniforms.DynamicCloudDensity, 25f * (1f - Math.Clamp(m_dynamicCloudDensity, 0f, 1f)));

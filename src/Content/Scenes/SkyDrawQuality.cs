@@ -11,8 +11,8 @@ namespace Roadwreck.Content.Scenes;
 /// </summary>
 public sealed class SkyDrawQuality : Behaviour
 {
-    /// <summary>The global value that turns the lit shaders' own fog on (1) or off (0).</summary>
-    public static readonly int LitFogId = Shader.PropertyToID("_LitFog");
+    /// <summary>The global keyword that builds the lit shaders with their own fog.</summary>
+    public const string LitFogKeyword = "LIT_FOG";
 
     public NimbraFogScatteringRenderer? fog;
     public NimbraVolumetricLightRenderer? volumes;
@@ -45,7 +45,7 @@ public sealed class SkyDrawQuality : Behaviour
     {
         var (w, h) = FogSize(level);
         bool passes = w > 0;
-        Shader.SetGlobalFloat(LitFogId, passes ? 0f : 1f);
+        Shader.SetKeyword(LitFogKeyword, !passes);
         if (fog.IsAlive())
         {
             fog.Enabled = passes;

@@ -1,4 +1,7 @@
 // Scene lighting shared by the lit shaders (included with #include "Common.glsl").
+// The renderer defines the fog mode of the scene's settings (none of them: no fog); LIT_FOG is on where the
+// sky's fog pass does not run.
+//#keywords FOG_LINEAR FOG_EXP FOG_EXP2 LIT_FOG
 uniform vec3 viewPos;
 uniform vec3 sunDir;          // towards the sun
 uniform vec3 sunColor;        // colour x intensity, zero without a sun
@@ -24,33 +27,41 @@ vec3 hemisphereAmbient(vec3 n)
     return y >= 0.0 ? mix(ambientEquator, ambientSky, y) : mix(ambientEquator, ambientGround, -y);
 }
 
-// Fraction of the surface colour left after fog (1 = no fog).
+// Fraction of the surface colour left after the scene's fog (1 = no fog).
 float fogFactor(float dist)
 {
-    int mode = int(fogParams.x + 0.5);
-    if (mode == 1) return clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
-    if (mode == 2) return clamp(exp(-fogParams.y * dist), 0.0, 1.0);
-    if (mode == 3) { float f = fogParams.y * dist; return clamp(exp(-f * f), 0.0, 1.0); }
+#if defined(FOG_LINEAR)
+    return clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+#elif defined(FOG_EXP)
+    return clamp(exp(-fogParams.y * dist), 0.0, 1.0);
+#elif defined(FOG_EXP2)
+    float f = fogParams.y * dist;
+    return clamp(exp(-f * f), 0.0, 1.0);
+#else
     return 1.0;
+#endif
 }
 
 // Where the sky's fog pass does not run (the lowest quality) the lit shaders draw the sky's global fog
 // themselves, toward the ambient light at the horizon.
-uniform float _LitFog = 0.0;
 uniform float _Nimbra_GlobalFogDistance = 1000.0;
 uniform float _Nimbra_GlobalFogSmooth = 0.25;
 uniform float _Nimbra_GlobalFogDensity = 1.0;
 
 vec3 applyFog(vec3 color, vec3 worldPos)
 {
+#if defined(LIT_FOG) || defined(FOG_LINEAR) || defined(FOG_EXP) || defined(FOG_EXP2)
     float dist = length(worldPos - viewPos);
-    if (_LitFog > 0.5)
-    {
-        float x = clamp(dist / max(_Nimbra_GlobalFogDistance, 0.001), 0.0, 1.0);
-        x = mix(x, x * x * (3.0 - 2.0 * x), clamp(_Nimbra_GlobalFogSmooth, 0.0, 1.0));
-        color = mix(color, ambientEquator * 1.3, clamp(_Nimbra_GlobalFogDensity * x, 0.0, 1.0));
-    }
-    return mix(fogColor, color, fogFactor(dist));
+#endif
+#ifdef LIT_FOG
+    float x = clamp(dist / max(_Nimbra_GlobalFogDistance, 0.001), 0.0, 1.0);
+    x = mix(x, x * x * (3.0 - 2.0 * x), clamp(_Nimbra_GlobalFogSmooth, 0.0, 1.0));
+    color = mix(color, ambientEquator * 1.3, clamp(_Nimbra_GlobalFogDensity * x, 0.0, 1.0));
+#endif
+#if defined(FOG_LINEAR) || defined(FOG_EXP) || defined(FOG_EXP2)
+    color = mix(fogColor, color, fogFactor(dist));
+#endif
+    return color;
 }
 
 // Diffuse and specular light at a surface point.

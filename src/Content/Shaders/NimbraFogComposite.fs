@@ -2,7 +2,8 @@
 // The camera's image through the fog: the scene's depth gives each pixel's distance along its view ray (from
 // the far corners); global fog thickens with distance, height fog with distance inside its altitude band,
 // both toward the ray's colour in the fog data; far scenery takes a bluish tint. The sky takes only the
-// global fog, near the horizon.
+// global fog, near the horizon. NIMBRA_HEIGHT_FOG: height fog has density at all.
+//#keywords NIMBRA_HEIGHT_FOG
 in vec2 fragTexCoord;
 
 uniform sampler2D _MainTex;
@@ -48,6 +49,7 @@ void main()
 
     float fog = clamp(_Nimbra_GlobalFogDensity * ramp(dist / max(_Nimbra_GlobalFogDistance, 0.001), _Nimbra_GlobalFogSmooth), 0.0, 1.0);
     if (sky) fog *= 1.0 - smoothstep(0.0, 0.3, (mat3(_Nimbra_UpDirectionMatrix) * normalize(ray)).y);
+#ifdef NIMBRA_HEIGHT_FOG
     else
     {
         float y = viewPos.y + offset.y * 0.5;
@@ -55,6 +57,7 @@ void main()
         float height = clamp(_Nimbra_HeightFogDensity * band * ramp(dist / max(_Nimbra_HeightFogDistance, 0.001), _Nimbra_HeightFogSmooth), 0.0, 1.0);
         fog = 1.0 - (1.0 - fog) * (1.0 - height);
     }
+#endif
     vec3 tint = texture(_Nimbra_FogScatteringDataTexture, fragTexCoord).rgb;
     vec3 col = mix(scene.rgb, tint, fog);
     if (!sky)

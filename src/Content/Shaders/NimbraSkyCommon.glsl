@@ -1,4 +1,6 @@
 // Fragment part of the sky shared by the sky with and without clouds (included with #include).
+// NIMBRA_STARS: the star field (stars, Milky Way, constellations) and the planets are drawn at all.
+//#keywords NIMBRA_STARS
 in vec3 viewDir;
 in vec3 starDir;
 in vec3 skyLight;
@@ -86,6 +88,7 @@ vec3 skyColor(vec3 d)
             c += md.rgb * lit * _Nimbra_MoonColor.rgb * _Nimbra_MoonOpacity * viewTransmit * 0.6 * above;
         }
     }
+#ifdef NIMBRA_STARS
     // Stars and the Milky Way through the star field's frame, hidden by a bright sky.
     float dark = clamp(1.0 - dot(skyLight, vec3(10.0, 15.0, 10.0)), 0.0, 1.0) * above;
     if (dark > 0.0 && (_Nimbra_StarsIntensity > 0.0 || _Nimbra_MilkyWayIntensity > 0.0))
@@ -102,6 +105,7 @@ vec3 skyColor(vec3 d)
         float dots = planet(d, _Planet0) + planet(d, _Planet1) + planet(d, _Planet2) + planet(d, _Planet3);
         c += vec3(1.0, 0.95, 0.8) * dots * dark * viewTransmit;
     }
+#endif
     // Below the horizon the view meets the ground's haze: darker the lower it looks.
     c *= mix(0.35, 1.0, smoothstep(-0.25, 0.0, upness));
     return 1.0 - exp(-c * _Nimbra_Exposure);

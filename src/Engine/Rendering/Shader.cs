@@ -102,5 +102,27 @@ public static class Shader
     }
 
     /// <summary>Forgets every global value (ids stay).</summary>
-    internal static void ResetGlobals() => Globals.Clear();
+    static readonly HashSet<string> globalKeywords = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Turns a global keyword on: every shader that declares it (a "//#keywords" line) is drawn in its build
+    /// with that name defined, as when the draw's material enables it. Keywords pick code at build time, so a
+    /// shader can leave out work that its current values would make vanish anyway.
+    /// </summary>
+    public static void EnableKeyword(string keyword) => globalKeywords.Add(keyword);
+    public static void DisableKeyword(string keyword) => globalKeywords.Remove(keyword);
+    public static bool IsKeywordEnabled(string keyword) => globalKeywords.Contains(keyword);
+
+    /// <summary>Turns global keyword <paramref name="keyword"/> on or off.</summary>
+    public static void SetKeyword(string keyword, bool enabled)
+    {
+        if (enabled) globalKeywords.Add(keyword);
+        else globalKeywords.Remove(keyword);
+    }
+
+    internal static void ResetGlobals()
+    {
+        Globals.Clear();
+        globalKeywords.Clear();
+    }
 }

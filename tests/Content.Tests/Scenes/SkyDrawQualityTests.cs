@@ -7,7 +7,6 @@ namespace Roadwreck.Content.Tests.Scenes;
 
 public sealed class SkyDrawQualityTests
 {
-    static float LitFog() => Shader.Globals.TryGetFloat(SkyDrawQuality.LitFogId, out var v) ? v : float.NaN;
 
     [Fact]
     public void Quality_levels_set_the_fog_pass_its_size_the_volumes_and_the_lit_fog()
@@ -24,7 +23,7 @@ public sealed class SkyDrawQualityTests
         Assert.True((fog.camera!.DepthTextureMode & DepthTextureMode.Depth) != 0);
 
         // Level, fog pass on, data size, lit-shader fog.
-        var cases = new[] { (1, true, 480, 270, 0f), (0, false, 480, 270, 1f), (2, true, 960, 540, 0f), (1, true, 480, 270, 0f) };
+        var cases = new[] { (1, true, 480, 270, false), (0, false, 480, 270, true), (2, true, 960, 540, false), (1, true, 480, 270, false) };
         foreach (var (level, on, w, h, lit) in cases)
         {
             var before = fog.fogScatteringRT;
@@ -33,7 +32,7 @@ public sealed class SkyDrawQualityTests
             Assert.Equal(on, fog.Enabled);
             Assert.Equal(on, volumes.Enabled);
             Assert.Equal((w, h), (fog.fogScatteringRT!.Width, fog.fogScatteringRT.Height));
-            Assert.Equal(lit, LitFog());
+            Assert.Equal(lit, Shader.IsKeywordEnabled(SkyDrawQuality.LitFogKeyword));
             if (before is not null && before != fog.fogScatteringRT) Assert.False(before.IsCreated);
         }
     }
