@@ -6,29 +6,58 @@ using Roadwreck.Engine.Desktop;
 namespace Roadwreck.Desktop.Tests;
 
 /// <summary>
-/// The lit shader is drawn in a build per number of lights reaching a mesh: four floor tiles side by side,
-/// reached by 0, 1, 2 and 3 point lights, seen from straight above in an otherwise dark scene. Every light
-/// must show as a bright spot on its tile and the tile no light reaches must stay dark.
+/// The lit shader is drawn in a build per number of lights reaching a mesh and per fog mode: four floor tiles
+/// side by side, reached by 0, 1, 2 and 3 point lights, seen from straight above in an otherwise dark scene.
+/// Every light must show as a bright spot on its tile and the tile no light reaches must stay dark. Then, in
+/// the same window (one a test process), a red fog of each mode in turn, thick at the floor's distance, must
+/// turn the floor red.
 /// </summary>
 [Collection(InProcessWindow.Name)]
-public sealed class LightCountPictureTests : IDisposable
+public sealed class LitBuildPictureTests : IDisposable
 {
-    const string SceneName = "light count check";
+    const string SceneName = "lit build check";
     const int Width = 640, Height = 360;
     const float CameraHeight = 30f, FieldOfView = 60f, TileSize = 10f;
     static readonly float[] tileX = { -15f, -5f, 5f, 15f };
     static readonly float[] lightZ = { 0f, -3f, 3f };
 
+    /// <summary>The fog modes in turn after the lights' picture, a few frames each, the last frame of each saved.</summary>
+    static readonly FogMode[] fogModes = { FogMode.Linear, FogMode.Exponential, FogMode.ExponentialSquared };
+    const int LightFrames = 4, FramesPerFog = 3;
+
     readonly TempFolder folder = new("roadwreck-lights-");
 
     public void Dispose() => folder.Dispose();
 
-    static void Build(Scene scene)
+    sealed class Pictures : Behaviour
+    {
+        public TempFolder? Folder;
+        int frame;
+
+        protected override void Update()
+        {
+            if (frame == LightFrames - 1) ScreenCapture.Request(Folder!["lights.png"]);
+            int f = (frame - LightFrames) / FramesPerFog;
+            if (frame >= LightFrames && f < fogModes.Length)
+            {
+                RenderSettings.Fog = true;
+                RenderSettings.FogMode = fogModes[f];
+                if ((frame - LightFrames) % FramesPerFog == FramesPerFog - 1) ScreenCapture.Request(Folder![$"fog-{f}.png"]);
+            }
+            frame++;
+        }
+    }
+
+    void Build(Scene scene)
     {
         RenderSettings.AmbientMode = AmbientMode.Flat;
         RenderSettings.AmbientSkyColor = new Color(0.02f, 0.02f, 0.02f);
         RenderSettings.AmbientIntensity = 1f;
         RenderSettings.Fog = false;
+        RenderSettings.FogColor = new Color(1f, 0f, 0f);
+        RenderSettings.FogDensity = 0.1f;
+        RenderSettings.FogStartDistance = 0f;
+        RenderSettings.FogEndDistance = 20f;
         var floor = ModelKit.Lit("Floor", new Color(0.6f, 0.6f, 0.6f), 0f);
         for (int t = 0; t < tileX.Length; t++)
         {
@@ -55,6 +84,7 @@ public sealed class LightCountPictureTests : IDisposable
             c.ClearFlags = CameraClearFlags.SolidColor;
             c.ClearColor = Color.black;
         });
+        eye.AddComponent<Pictures>(p => p.Folder = folder);
     }
 
     /// <summary>Where a floor point shows in the picture, looking straight down with +x right and +z up.</summary>
@@ -66,10 +96,9 @@ public sealed class LightCountPictureTests : IDisposable
     }
 
     [DisplayFact]
-    public void Every_light_reaching_a_tile_lights_it_whatever_their_number()
+    public void Every_light_reaching_a_tile_lights_it_whatever_their_number_and_every_fog_mode_covers_the_floor()
     {
         GameProcess.RequireDisplay();
-        var shot = folder["lights.png"];
         SceneLoader.Register(SceneName, Build);
         var backend = new DesktopBackend();
         var host = new EngineHost(backend);
@@ -77,10 +106,10 @@ public sealed class LightCountPictureTests : IDisposable
         // Every light counts: the highest quality level hands a draw all eight.
         QualitySettings.SetQualityLevel(QualitySettings.Count - 1);
         int code;
-        try { code = backend.Run(host, new DesktopOptions { Width = Width, Height = Height, Resizable = false, MaxFrames = 4, ScreenshotPath = shot }); }
+        try { code = backend.Run(host, new DesktopOptions { Width = Width, Height = Height, Resizable = false, MaxFrames = LightFrames + fogModes.Length * FramesPerFog + 2 }); }
         finally { QualitySettings.Reset(); }
         Assert.Equal(0, code);
-        var pic = Picture.Load(shot);
+        var pic = Picture.Load(folder["lights.png"]);
 
         for (int t = 0; t < tileX.Length; t++)
         {
@@ -96,5 +125,11 @@ public sealed class LightCountPictureTests : IDisposable
         }
         var (cx, cy) = OnScreen(tileX[0], 0f);
         Assert.True(pic.At(cx, cy).X < 0.08f, $"the tile no light reaches is lit: {pic.At(cx, cy)}");
+
+        for (int f = 0; f < fogModes.Length; f++)
+        {
+            var fogged = Picture.Load(folder[$"fog-{f}.png"]).At(cx, cy);
+            Assert.True(fogged.X > 0.8f && fogged.Y < 0.2f, $"{fogModes[f]} fog leaves the floor {fogged}");
+        }
     }
 }
