@@ -15,6 +15,8 @@ namespace Roadwreck.Bench;
 /// of one physics step. Reports microseconds per car per step, the share of the car's own components
 /// (against the same cars with controller and wheel components switched off, their bodies kept awake and
 /// their wheels still simulated), bytes allocated per step and the skid-mark segments the cars lay a second.
+/// The same cars also run plainly ("plain": no lights, no handbrake, so no skids and no hard slides), which is
+/// the cost of the controller and its four wheels driving.
 /// </summary>
 public sealed class VehicleBenchmark : IBenchmark
 {
@@ -33,15 +35,19 @@ public sealed class VehicleBenchmark : IBenchmark
         var oneBare = RunCars(1, controllers: false, new Steady());
         var many = RunCars(20, controllers: true, new Steady());
         var manyBare = RunCars(20, controllers: false, new Steady());
+        var onePlain = RunCars(1, controllers: true, new Steady(), plain: true);
+        var manyPlain = RunCars(20, controllers: true, new Steady(), plain: true);
 
         Console.WriteLine($"1 car:   {one.MedianUs:F1} us/step median, {one.P99Us:F1} us p99, {one.BytesPerStep:F0} B/step; without the car's components {oneBare.MedianUs:F1} us/step");
         Console.WriteLine($"20 cars: {many.MedianUs / 20:F1} us/car/step median, {many.P99Us / 20:F1} us p99, {many.BytesPerStep:F0} B/step; without {manyBare.MedianUs / 20:F1} us/car/step");
+        Console.WriteLine($"plain:   1 car {onePlain.MedianUs:F1} us/step, 20 cars {manyPlain.MedianUs / 20:F1} us/car/step, {manyPlain.BytesPerStep:F0} B/step");
         Measure.Line("vehicle",
             $"car_us_per_step={one.MedianUs:F1} car_p99_us={one.P99Us:F1} car_components_us={one.MedianUs - oneBare.MedianUs:F1} " +
             $"cars20_us_per_car_step={many.MedianUs / 20:F1} cars20_p99_us_per_car={many.P99Us / 20:F1} " +
             $"cars20_components_us_per_car={(many.MedianUs - manyBare.MedianUs) / 20:F1} " +
             $"bytes_per_step={one.BytesPerStep:F0} bytes_per_step_20={many.BytesPerStep:F0} " +
-            $"ratio_to_bare={many.MedianUs / Math.Max(manyBare.MedianUs, 1e-3):F2} marks_per_s_20={many.MarksPerSecond:F0}", processWarm);
+            $"ratio_to_bare={many.MedianUs / Math.Max(manyBare.MedianUs, 1e-3):F2} marks_per_s_20={many.MarksPerSecond:F0} " +
+            $"plain_car_us_per_step={onePlain.MedianUs:F1} plain_cars20_us_per_car_step={manyPlain.MedianUs / 20:F1} plain_bytes_per_step_20={manyPlain.BytesPerStep:F0}", processWarm);
     }
 
     readonly record struct Result(double MedianUs, double P99Us, double BytesPerStep, double MarksPerSecond);
@@ -53,7 +59,7 @@ public sealed class VehicleBenchmark : IBenchmark
         return n;
     }
 
-    static Result RunCars(int cars, bool controllers, Steady warm, int steps = Steps)
+    static Result RunCars(int cars, bool controllers, Steady warm, int steps = Steps, bool plain = false)
     {
         using var host = new SimulationHost();
         var all = new List<VKT_Motrane>();
@@ -80,9 +86,9 @@ public sealed class VehicleBenchmark : IBenchmark
         {
             car.automaticGear = false;
             car.OverrideInputs(pedals);
-            // Every light at work: low beam and the hazard lights blinking.
-            car.lowBeamHeadLightsOn = true;
-            car.indicatorsOn = VKT_Motrane.IndicatorsOn.All;
+            // Every light at work: low beam and the hazard lights blinking (none in a plain run).
+            car.lowBeamHeadLightsOn = !plain;
+            car.indicatorsOn = plain ? VKT_Motrane.IndicatorsOn.Off : VKT_Motrane.IndicatorsOn.All;
             if (controllers) continue;
             car.Enabled = false;
             foreach (var w in car.AllWheelColliders) w.Enabled = false;
@@ -91,7 +97,7 @@ public sealed class VehicleBenchmark : IBenchmark
         float dt = GameTime.FixedDeltaTime;
         // A short pull of the handbrake every three seconds kicks the tails out: the tyres slide and lay marks.
         int frame = 0;
-        void Handbrake() => pedals.handbrakeInput = frame++ % 150 < 8 ? 1f : 0f;
+        void Handbrake() => pedals.handbrakeInput = !plain && frame++ % 150 < 8 ? 1f : 0f;
         warm.Warm(() =>
         {
             if (!controllers) foreach (var car in all) car.Rigid?.WakeUp();

@@ -14,6 +14,8 @@ public sealed class NimbraSkyRenderer : Behaviour
     public const string StarsKeyword = "NIMBRA_STARS";
     /// <summary>The global keyword under which the fog pass draws height fog.</summary>
     public const string HeightFogKeyword = "NIMBRA_HEIGHT_FOG";
+    /// <summary>The global keyword under which a sky shader reading the pushed cloud density draws clouds.</summary>
+    public const string CloudsKeyword = "NIMBRA_CLOUDS";
 
     static readonly Vector3 defaultWavelength = new(680f, 550f, 450f);
     const float defaultMolecularDensity = 2.545f;
@@ -346,7 +348,10 @@ public sealed class NimbraSkyRenderer : Behaviour
         Shader.SetKeyword(HeightFogKeyword, m_heightFogDensity > 0f);
 
         Shader.SetGlobalFloat(NimbraShaderUniforms.DynamicCloudAltitude, m_dynamicCloudAltitude);
-        Shader.SetGlobalFloat(NimbraShaderUniforms.DynamicCloudDensity, 25f * (1f - Math.Clamp(m_dynamicCloudDensity, 0f, 1f)));
+        float cloudDensity = 25f * (1f - Math.Clamp(m_dynamicCloudDensity, 0f, 1f));
+        Shader.SetGlobalFloat(NimbraShaderUniforms.DynamicCloudDensity, cloudDensity);
+        // Sky shaders that draw clouds by the pushed density build them in only while there is cover.
+        Shader.SetKeyword(CloudsKeyword, cloudDensity < 25f);
         Shader.SetGlobalVector(NimbraShaderUniforms.DynamicCloudColor1, m_dynamicCloudColor1.ToVector4());
         Shader.SetGlobalVector(NimbraShaderUniforms.DynamicCloudColor2, m_dynamicCloudColor2.ToVector4());
     }

@@ -4,7 +4,9 @@
 // a star-field matrix, a night amount and planet directions set, it also draws the moon disc, stars that
 // turn with the star field and planets as dots; left unset they draw nothing. With a cloud density below 25
 // ("_Nimbra_DynamicCloudDensity": 25 none, 0 full cover) it draws a cloud layer scrolled by
-// "_Nimbra_DynamicCloudDirection" and coloured between the two cloud colours.
+// "_Nimbra_DynamicCloudDirection" and coloured between the two cloud colours. Each of these is built in only
+// under its keyword: SKY_NIGHT (a night amount above 0), SKY_MOON (a moon direction), NIMBRA_CLOUDS (cover).
+//#keywords SKY_NIGHT SKY_MOON NIMBRA_CLOUDS
 in vec3 viewDir;
 
 uniform vec4 _SkyTint = vec4(0.30, 0.52, 0.86, 1.0);
@@ -84,6 +86,7 @@ void main()
     if (y >= 0.0) c = mix(_HorizonColor.rgb, _SkyTint.rgb, pow(y, 0.55));
     else c = mix(_HorizonColor.rgb, _GroundColor.rgb, clamp(pow(-y, 0.4) * 1.2, 0.0, 1.0));
     float above = smoothstep(-0.02, 0.04, y);
+#ifdef SKY_NIGHT
     if (_NightAmount > 0.0)
     {
         vec3 local = (_Nimbra_StarfieldMatrix * vec4(d, 0.0)).xyz;
@@ -91,6 +94,7 @@ void main()
         float dots = planet(d, _Planet0) + planet(d, _Planet1) + planet(d, _Planet2) + planet(d, _Planet3);
         c += vec3(0.9, 0.92, 1.0) * s * _NightAmount * above + vec3(1.0, 0.95, 0.8) * dots * _NightAmount * above;
     }
+#endif
     vec3 s = dot(_Nimbra_SunDirection.xyz, _Nimbra_SunDirection.xyz) > 0.0 ? normalize(_Nimbra_SunDirection.xyz) : sunDir;
     if (dot(s, s) > 0.0 && y > -0.05)
     {
@@ -101,6 +105,7 @@ void main()
         // A sun below the horizon draws nothing.
         c += sc * (disc * 2.0 + glow) * smoothstep(-0.08, 0.0, normalize(s).y);
     }
+#ifdef SKY_MOON
     if (dot(_Nimbra_MoonDirection.xyz, _Nimbra_MoonDirection.xyz) > 0.0)
     {
         vec3 m = normalize(_Nimbra_MoonDirection.xyz);
@@ -109,6 +114,8 @@ void main()
         float halo = pow(max(cosM, 0.0), 400.0) * 0.25;
         c = mix(c, vec3(0.86, 0.88, 0.95), disc * above) + vec3(0.5, 0.55, 0.7) * halo * _NightAmount * above;
     }
+#endif
+#ifdef NIMBRA_CLOUDS
     float cover = 1.0 - clamp(_Nimbra_DynamicCloudDensity / 25.0, 0.0, 1.0);
     if (cover > 0.0 && y > 0.0)
     {
@@ -122,5 +129,6 @@ void main()
             + vec3(0.8, 0.85, 1.0) * clamp(_Nimbra_ThunderLightningEffect * 0.15, 0.0, 1.0) * n;
         c = mix(c, cc, cloud * _Nimbra_DynamicCloudColor1.a);
     }
+#endif
     finalColor = vec4(c * _Exposure, 1.0);
 }

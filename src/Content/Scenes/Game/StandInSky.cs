@@ -21,6 +21,8 @@ public sealed class StandInSky : Behaviour
     static readonly int groundId = Shader.PropertyToID("_GroundColor");
     static readonly int exposureId = Shader.PropertyToID("_Exposure");
     static readonly int nightId = Shader.PropertyToID("_NightAmount");
+    // The sky shader builds in its stars and planets under the first (on this material) and its moon under the second.
+    const string NightKeyword = "SKY_NIGHT", MoonKeyword = "SKY_MOON";
     static readonly int[] planetIds =
     {
         Shader.PropertyToID("_Planet0"), Shader.PropertyToID("_Planet1"), Shader.PropertyToID("_Planet2"), Shader.PropertyToID("_Planet3"),
@@ -71,6 +73,8 @@ public sealed class StandInSky : Behaviour
         sky.SetColor(groundId, Color.Lerp(nightGround, DayGround, day));
         sky.SetFloat(exposureId, 1f);
         sky.SetFloat(nightId, night);
+        if (night > 0f) sky.EnableKeyword(NightKeyword);
+        else sky.DisableKeyword(NightKeyword);
 
         var list = clock.celestialBodiesList;
         for (int i = 0; i < planetIds.Length; i++)
@@ -83,6 +87,7 @@ public sealed class StandInSky : Behaviour
 
         Shader.SetGlobalVector(sunDirectionId, new Vector4(-sun.Forward, 0f));
         Shader.SetGlobalVector(moonDirectionId, new Vector4(-moon.Forward, 0f));
+        Shader.EnableKeyword(MoonKeyword);
         Shader.SetGlobalMatrix(starfieldMatrixId, stars.WorldToLocalMatrix);
     }
 
