@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Roadwreck.Engine;
 
@@ -28,7 +29,7 @@ public sealed class BoxCollider : Collider
     internal override void CreateShapes(Vector3 scale, bool dynamic, List<ShapePart> parts) =>
         parts.Add(new ShapePart
         {
-            Shape = new ColliderBoxShape(this, Vector3.Max(size * scale, new Vector3(1e-3f))),
+            Shape = new BoxShape(Conv.J(Vector3.Max(size * scale, new Vector3(1e-3f)))),
             Offset = center * scale,
             Rotation = Quaternion.Identity,
         });

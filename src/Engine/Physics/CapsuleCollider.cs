@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Roadwreck.Engine;
 
@@ -52,6 +53,6 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        parts.Add(new ShapePart { Shape = new ColliderCapsuleShape(this, r, length), Offset = center * scale, Rotation = rot });
+        parts.Add(new ShapePart { Shape = new CapsuleShape(r, length), Offset = center * scale, Rotation = rot });
     }
 }

@@ -1,54 +1,21 @@
-using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Roadwreck.Engine;
 
-/// <summary>A rigid-body engine shape that knows the collider it was made for.</summary>
-internal interface IColliderShape
-{
-    Collider Owner { get; }
-}
-
-internal sealed class ColliderBoxShape : BoxShape, IColliderShape
-{
-    public ColliderBoxShape(Collider owner, Vector3 size) : base(Conv.J(size)) => Owner = owner;
-    public Collider Owner { get; }
-}
-
-internal sealed class ColliderSphereShape : SphereShape, IColliderShape
-{
-    public ColliderSphereShape(Collider owner, float radius) : base(radius) => Owner = owner;
-    public Collider Owner { get; }
-}
-
-internal sealed class ColliderCapsuleShape : CapsuleShape, IColliderShape
-{
-    public ColliderCapsuleShape(Collider owner, float radius, float length) : base(radius, length) => Owner = owner;
-    public Collider Owner { get; }
-}
-
-internal sealed class ColliderHullShape : PointCloudShape, IColliderShape
-{
-    public ColliderHullShape(Collider owner, ReadOnlySpan<JVector> points) : base(points) => Owner = owner;
-    public Collider Owner { get; }
-}
-
-internal sealed class ColliderTriangleShape : TriangleShape, IColliderShape
+/// <summary>A mesh triangle whose ray test counts its edges as hits.</summary>
+internal sealed class ColliderTriangleShape : TriangleShape
 {
     readonly JVector a, b, c, normal;
 
-    public ColliderTriangleShape(Collider owner, TriangleMesh mesh, int index) : base(mesh, index)
+    public ColliderTriangleShape(TriangleMesh mesh, int index) : base(mesh, index)
     {
-        Owner = owner;
         var t = mesh.Indices[index];
         a = mesh.Vertices[t.IndexA];
         b = mesh.Vertices[t.IndexB];
         c = mesh.Vertices[t.IndexC];
         normal = t.Normal;
     }
-
-    public Collider Owner { get; }
 
     /// <summary>
     /// Front faces only, with the edges included: a ray along a shared edge of two triangles hits one
@@ -71,12 +38,4 @@ internal sealed class ColliderTriangleShape : TriangleShape, IColliderShape
         lambda = t;
         return true;
     }
-}
-
-/// <summary>A shape moved and turned inside its body's frame.</summary>
-internal sealed class ColliderPlacedShape : TransformedShape, IColliderShape
-{
-    public ColliderPlacedShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
-        : base(shape, translation, rotation) => Owner = owner;
-    public Collider Owner { get; }
 }

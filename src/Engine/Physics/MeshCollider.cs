@@ -88,7 +88,7 @@ public sealed class MeshCollider : Collider
         var mesh = new TriangleMesh(scaled, valid.ToArray(), true);
         int count = mesh.Indices.Length;
         for (int i = 0; i < count; i++)
-            parts.Add(new ShapePart { Shape = new ColliderTriangleShape(this, mesh, i), Rotation = Quaternion.Identity, Fixed = true });
+            parts.Add(new ShapePart { Shape = new ColliderTriangleShape(mesh, i), Rotation = Quaternion.Identity, Fixed = true });
     }
 
     RigidBodyShape? CreateHull(Vector3 scale)
@@ -102,7 +102,7 @@ public sealed class MeshCollider : Collider
                 var sampled = ShapeHelper.SampleHull(pts, 3);
                 pts = sampled.ToArray();
             }
-            return new ColliderHullShape(this, pts);
+            return new PointCloudShape(pts);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {

@@ -118,13 +118,13 @@ public sealed partial class PhysicsWorld
 
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
-            if (shapeA is IColliderShape sa && shapeB is IColliderShape sb)
+            if (w.OwnerOf(shapeA) is { } a && w.OwnerOf(shapeB) is { } b)
             {
                 // Layers are filtered here rather than for every overlapping box: far fewer calls.
-                if (!w.MayCollide(sa.Owner, sb.Owner)) return false;
-                if (sa.Owner.IsTrigger || sb.Owner.IsTrigger)
+                if (!w.MayCollide(a, b)) return false;
+                if (a.IsTrigger || b.IsTrigger)
                 {
-                    if (penetration >= 0f) w.TriggerSeen(sa.Owner, sb.Owner);
+                    if (penetration >= 0f) w.TriggerSeen(a, b);
                     return false;
                 }
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -15,7 +16,7 @@ public sealed partial class PhysicsWorld
         rb.comOffset = rb.centerOfMass * t.LossyScale;
         foreach (var c in rb.colliders)
             foreach (var pr in c.binding!.placed)
-                if (pr.Shape is ColliderPlacedShape ps) ps.Translation = Conv.J(pr.Position - rb.comOffset);
+                if (pr.Shape is TransformedShape ps) ps.Translation = Conv.J(pr.Position - rb.comOffset);
         ApplyMass(rb);
         // Keep the object where it is: only the engine body's origin moves.
         var body = rb.body;

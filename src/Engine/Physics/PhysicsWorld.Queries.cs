@@ -69,8 +69,7 @@ public sealed partial class PhysicsWorld
 
     bool Accept(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape s) return false;
-        var c = s.Owner;
+        if (OwnerOf(proxy) is not { } c) return false;
         if (qStaticOnly && c.owner is not null) return false;
         if ((qMask & (1 << c.SceneObject.Layer)) == 0) return false;
         if (c.IsTrigger && !qTriggers) return false;
@@ -85,8 +84,8 @@ public sealed partial class PhysicsWorld
         rayPost = static r => r.Normal.LengthSquared() > 0f;
         rayAllPost = r =>
         {
-            if (r.Normal.LengthSquared() > 0f && r.Entity is IColliderShape s)
-                qAll!.Add(MakeHit(s.Owner, qOrigin, qDir, r.Lambda, r.Normal));
+            if (r.Normal.LengthSquared() > 0f && OwnerOf(r.Entity) is { } c)
+                qAll!.Add(MakeHit(c, qOrigin, qDir, r.Lambda, r.Normal));
             return false; // keep walking: every hit is wanted
         };
         sweepPre = Accept;
@@ -133,8 +132,8 @@ public sealed partial class PhysicsWorld
         var o = Conv.J(origin);
         bool found = jworld.DynamicTree.RayCast(o, dir, MaxLambda(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda);
         qIgnoreBody = null;
-        if (!found || proxy is not IColliderShape s) return false;
-        hit = MakeHit(s.Owner, o, dir, lambda, normal);
+        if (!found || OwnerOf(proxy) is not { } owner) return false;
+        hit = MakeHit(owner, o, dir, lambda, normal);
         return true;
     }
 
@@ -164,11 +163,11 @@ public sealed partial class PhysicsWorld
         var o = Conv.J(origin);
         bool found = jworld.DynamicTree.SweepCastSphere(radius, o, dir, MaxLambda(maxDistance), sweepPre, sweepPost,
             out var proxy, out _, out var pointB, out var normal, out float lambda);
-        if (!found || proxy is not IColliderShape s) return false;
+        if (!found || OwnerOf(proxy) is not { } owner) return false;
         var n = Conv.V(normal);
         if (n.LengthSquared() > 0f) n = Vector3.Normalize(n);
         if (Vector3.Dot(n, Conv.V(dir)) > 0f) n = -n;
-        hit = new RaycastHit { Point = Conv.V(pointB), Normal = n, Distance = lambda, Collider = s.Owner };
+        hit = new RaycastHit { Point = Conv.V(pointB), Normal = n, Distance = lambda, Collider = owner };
         return true;
     }
 
@@ -213,7 +212,7 @@ public sealed partial class PhysicsWorld
         {
             var proxy = candidates[i];
             if (!Accept(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body) continue;
-            var owner = ((IColliderShape)proxy).Owner;
+            var owner = OwnerOf(proxy)!;
             // A mesh or terrain collider has many shapes: each collider is tested until one touches.
             if (owner.queryStamp == stamp) continue;
             var ori = body.Orientation;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -53,7 +54,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < partBuffer.Count; i++)
         {
             var part = partBuffer[i];
-            var shape = Place(c, part, part.Offset, part.Rotation, false);
+            var shape = Place(part, part.Offset, part.Rotation, false);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             b.shapes.Add(shape);
             shapeOwners[shape.ShapeId] = c;
@@ -67,12 +68,43 @@ public sealed partial class PhysicsWorld
         partBuffer.Clear();
     }
 
-    static RigidBodyShape Place(Collider owner, in ShapePart part, Vector3 offset, Quaternion rotation, bool forceWrap)
+    /// <summary>
+    /// The collider a shape in the engine world was made for. The shapes are the engine's own types (its
+    /// hot loops run fastest on those), so the owner comes from the body where it can: a static body belongs
+    /// to one collider, a body with a single shape to that shape's collider; anything else is looked up.
+    /// </summary>
+    internal Collider? OwnerOf(IDynamicTreeProxy? proxy)
+    {
+        if (proxy is not RigidBodyShape shape) return null;
+        var tag = shape.RigidBody?.Tag;
+        if (tag is Rigidbody rb) { if (ReferenceEquals(rb.soleShape, shape)) return rb.soleCollider; }
+        else if (tag is Collider sc) return sc;
+        return shapeOwners.TryGetValue(shape.ShapeId, out var owner) ? owner : null;
+    }
+
+    /// <summary>Notes the body's shape and its collider when the body has exactly one shape.</summary>
+    static void NoteSoleShape(Rigidbody rb)
+    {
+        rb.soleShape = null;
+        rb.soleCollider = null;
+        int count = 0;
+        foreach (var c in rb.colliders)
+        {
+            var shapes = c.binding!.shapes;
+            count += shapes.Count;
+            if (shapes.Count == 1) { rb.soleShape = shapes[0]; rb.soleCollider = c; }
+        }
+        if (count == 1) return;
+        rb.soleShape = null;
+        rb.soleCollider = null;
+    }
+
+    static RigidBodyShape Place(in ShapePart part, Vector3 offset, Quaternion rotation, bool forceWrap)
     {
         if (part.Fixed) return part.Shape;
         bool identity = offset.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 0.999999f;
         if (identity && !forceWrap) return part.Shape;
-        return new ColliderPlacedShape(owner, part.Shape, Conv.J(offset), Conv.M(rotation));
+        return new TransformedShape(part.Shape, Conv.J(offset), Conv.M(rotation));
     }
 
     /// <summary>
@@ -176,13 +208,14 @@ public sealed partial class PhysicsWorld
         rb.allWrapped = true;
         foreach (var p in placedAll)
         {
-            var shape = Place(p.Collider, new ShapePart { Shape = p.Raw }, p.Position - rb.comOffset, p.Rotation, wrapAll);
-            if (shape is not ColliderPlacedShape) rb.allWrapped = false;
+            var shape = Place(new ShapePart { Shape = p.Raw }, p.Position - rb.comOffset, p.Rotation, wrapAll);
+            if (shape is not TransformedShape) rb.allWrapped = false;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             p.Collider.binding!.shapes.Add(shape);
             p.Collider.binding.placed.Add(new PlacedRef(shape, p.Position));
             shapeOwners[shape.ShapeId] = p.Collider;
         }
+        NoteSoleShape(rb);
         ApplyMass(rb);
         MeasureSize(rb);
         ApplyMaterial(body, rb.colliders);

@@ -15,8 +15,7 @@ public sealed partial class PhysicsWorld
 
     bool WheelAccept(IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape s) return false;
-        var c = s.Owner;
+        if (OwnerOf(proxy) is not { } c) return false;
         if (c.IsTrigger || ReferenceEquals(c.owner, wheelBody)) return false;
         int layer = c.SceneObject.Layer;
         if (layer == Layers.IgnoreRaycast) return false;
@@ -161,9 +160,8 @@ public sealed partial class PhysicsWorld
             out var proxy, out var jn, out float lambda);
         wheelBody = null;
         w.contact = false;
-        if (!found || proxy is not IColliderShape hitShape) return false;
+        if (!found || OwnerOf(proxy) is not { } ground) return false;
 
-        var ground = hitShape.Owner;
         var normal = Vector3.Normalize(Conv.V(jn));
         var point = origin - up * lambda;
         w.travel = Math.Clamp(lambda - radius, 0f, distance);

@@ -57,6 +57,9 @@ public sealed partial class Rigidbody : Behaviour
     internal PhysicsWorld? world;
     internal JRigidBody? body;
     internal readonly List<Collider> colliders = new(2);
+    // The body's only shape and its collider, when it has just one: owners found without a lookup.
+    internal Jitter2.Collision.Shapes.RigidBodyShape? soleShape;
+    internal Collider? soleCollider;
     internal Vector3 pendingForce, pendingTorque, pendingVelocity, pendingAngular;
     internal bool hasPending;
     internal Vector3 lastPosition;

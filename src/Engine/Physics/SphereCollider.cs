@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Roadwreck.Engine;
 
@@ -30,7 +31,7 @@ public sealed class SphereCollider : Collider
         float s = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         parts.Add(new ShapePart
         {
-            Shape = new ColliderSphereShape(this, MathF.Max(radius * s, 1e-3f)),
+            Shape = new SphereShape(MathF.Max(radius * s, 1e-3f)),
             Offset = center * scale,
             Rotation = Quaternion.Identity,
         });

@@ -60,6 +60,6 @@ public sealed class TerrainCollider : Collider
         var mesh = new Jitter2.Collision.Shapes.TriangleMesh(verts, idx, true);
         int count = mesh.Indices.Length;
         for (int i = 0; i < count; i++)
-            parts.Add(new ShapePart { Shape = new ColliderTriangleShape(this, mesh, i), Rotation = Quaternion.Identity, Fixed = true });
+            parts.Add(new ShapePart { Shape = new ColliderTriangleShape(mesh, i), Rotation = Quaternion.Identity, Fixed = true });
     }
 }
