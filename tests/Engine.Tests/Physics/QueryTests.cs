@@ -59,6 +59,33 @@ public class QueryTests
     }
 
     [Fact]
+    public void Ray_casts_name_the_collider_hit_on_a_body_of_several_and_after_it_is_down_to_one()
+    {
+        using var host = new SimulationHost();
+        Rigidbody body = null!;
+        BoxCollider nose = null!;
+        host.Load("compound", _ =>
+        {
+            body = Box("Body", new Vector3(0f, 0f, 6f), Vector3.One);
+            body.UseGravity = false;
+            var n = new SceneObject("Nose", body.Transform);
+            n.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
+            nose = n.AddComponent<BoxCollider>();
+        });
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+        Assert.Equal("Nose", h.Collider!.Name);
+        Assert.Same(body, h.Rigidbody);
+        Assert.True(P.Raycast(new Vector3(0f, 0f, 20f), -Vector3.UnitZ, out h));
+        Assert.Equal("Body", h.Collider!.Name);
+
+        nose.Enabled = false;
+        host.Step(0.02f);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
+        Assert.Equal("Body", h.Collider!.Name);
+        Assert.Equal(5.5f, h.Distance, 3);
+    }
+
+    [Fact]
     public void Queries_pass_through_triggers_unless_asked_and_rays_from_inside_a_collider_do_not_hit_it()
     {
         using var host = new SimulationHost();
