@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     readonly HashSet<long> ignoredBodyPairs = new();
 
     World.WorldStep? postSubStep;
+    bool postSubStepHooked;
 
     /// <summary>Contact and trigger pair records made up front: a pair first touching in play takes one from the pool.</summary>
     const int PairReserve = 96, TriggerPairReserve = 32;
@@ -34,7 +35,6 @@ public sealed partial class PhysicsWorld
     void InitContacts()
     {
         postSubStep = OnPostSubStep;
-        jworld.PostSubStep += postSubStep;
         pairByKey.EnsureCapacity(PairReserve);
         pairs.Capacity = PairReserve;
         for (int i = 0; i < PairReserve; i++) pairPool.Push(new ContactPair());
@@ -80,6 +80,12 @@ public sealed partial class PhysicsWorld
     {
         substepImpulses.Clear();
         substepsThisStep = 0;
+        // Sub-step impulses are only added up when there are sub-steps: one step's own are its total.
+        bool want = jworld.SubstepCount > 1;
+        if (want == postSubStepHooked) return;
+        if (want) jworld.PostSubStep += postSubStep;
+        else jworld.PostSubStep -= postSubStep;
+        postSubStepHooked = want;
     }
 
     void OnPostSubStep(TimeStep step)

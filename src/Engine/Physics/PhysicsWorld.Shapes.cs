@@ -73,9 +73,10 @@ public sealed partial class PhysicsWorld
     /// hot loops run fastest on those), so the owner comes from the body where it can: a static body belongs
     /// to one collider, a body with a single shape to that shape's collider; anything else is looked up.
     /// </summary>
-    internal Collider? OwnerOf(IDynamicTreeProxy? proxy)
+    internal Collider? OwnerOf(IDynamicTreeProxy? proxy) => proxy is RigidBodyShape shape ? OwnerOf(shape) : null;
+
+    internal Collider? OwnerOf(RigidBodyShape shape)
     {
-        if (proxy is not RigidBodyShape shape) return null;
         var tag = shape.RigidBody?.Tag;
         if (tag is Rigidbody rb) { if (ReferenceEquals(rb.soleShape, shape)) return rb.soleCollider; }
         else if (tag is Collider sc) return sc;

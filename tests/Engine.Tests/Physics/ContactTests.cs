@@ -40,6 +40,25 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_resting_body_reports_the_whole_step_impulse_that_holds_it_up_with_any_sub_step_count(int substeps)
+    {
+        using var host = new SimulationHost();
+        ContactRecorder onBox = null!;
+        host.Load("rest", s =>
+        {
+            s.GetSystem<PhysicsWorld>().SubstepCount = substeps;
+            Ground();
+            var box = Box("Box", new Vector3(0f, 0.5f, 0f), Vector3.One, 10f);
+            onBox = box.SceneObject.AddComponent<ContactRecorder>();
+        });
+        for (int i = 0; i < 15; i++) host.Step(0.02f);
+        // Holding 10 kg up for one 20 ms step takes 10 * 9.81 * 0.02 N s, however the step is cut up.
+        Assert.InRange(onBox.LastImpulse, 0.9f * 1.962f, 1.1f * 1.962f);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1.5f, 0f)]
     [InlineData(1.5f, 90f)]

@@ -36,7 +36,7 @@ internal sealed class ContactRecorder : Behaviour
 {
     public readonly List<string> Events = new();
     public int Enters, Stays, Exits, TriggerEnters, TriggerStays, TriggerExits;
-    public float MaxImpulse, MaxRelativeSpeed;
+    public float MaxImpulse, MaxRelativeSpeed, LastImpulse;
     public int LastContactCount;
     public Vector3 LastNormal, LastPoint;
     public Collider? LastOther;
@@ -64,6 +64,7 @@ internal sealed class ContactRecorder : Behaviour
     void Read(Collision c)
     {
         MaxImpulse = MathF.Max(MaxImpulse, c.Impulse.Length());
+        LastImpulse = c.Impulse.Length();
         MaxRelativeSpeed = MathF.Max(MaxRelativeSpeed, c.RelativeVelocity.Length());
         LastContactCount = c.ContactCount;
         if (c.ContactCount > 0) { LastNormal = c.GetContact(0).Normal; LastPoint = c.GetContact(0).Point; }
