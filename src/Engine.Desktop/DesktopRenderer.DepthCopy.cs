@@ -6,10 +6,20 @@ internal sealed unsafe partial class DesktopRenderer
 {
     RenderTexture? depthCopy;
 
-    /// <summary>Whether a command list runs around the transparent objects, where the opaque depth is handed out.</summary>
+    /// <summary>
+    /// Whether a command list with anything in it runs around the transparent objects, where the opaque depth is
+    /// handed out (lists are filled before the camera draws; empty ones need no copy).
+    /// </summary>
     static bool ReadsOpaqueDepth(Camera cam) =>
-        cam.GetCommandBuffers(CameraEvent.BeforeForwardAlpha).Count > 0
-        || cam.GetCommandBuffers(CameraEvent.AfterForwardAlpha).Count > 0;
+        HasCommands(cam.GetCommandBuffers(CameraEvent.BeforeForwardAlpha))
+        || HasCommands(cam.GetCommandBuffers(CameraEvent.AfterForwardAlpha));
+
+    static bool HasCommands(ReadOnlyList<CommandBuffer> lists)
+    {
+        for (int i = 0; i < lists.Count; i++)
+            if (lists[i].Count > 0) return true;
+        return false;
+    }
 
     /// <summary>Copies the depth of <paramref name="image"/> and hands the copy out as "_CameraDepthTexture".</summary>
     void CopyOpaqueDepth(RenderTexture image)
