@@ -5,6 +5,10 @@ namespace Roadwreck.Engine;
 public sealed partial class PhysicsWorld
 {
     bool anyShown;
+    // Whether a body may want an interpolated pose: none does in most scenes, and then the bodies are not walked.
+    bool anyInterpolated = true;
+
+    internal void InterpolationChanged() => anyInterpolated = true;
 
     /// <summary>
     /// How far the frame's time has run into the next physics step (0..1): interpolated bodies show
@@ -25,9 +29,12 @@ public sealed partial class PhysicsWorld
     {
         fraction = float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 1f) : 1f;
         InterpolationFraction = fraction;
+        if (!anyInterpolated && !anyShown) return;
+        bool interpolated = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
+            if (rb.Interpolation == RigidbodyInterpolation.Interpolate) interpolated = true;
             if (rb.body is null || (rb.Interpolation != RigidbodyInterpolation.Interpolate && !rb.shown)) continue;
             var t = rb.tr;
             bool root = t.Parent is null;
@@ -48,6 +55,7 @@ public sealed partial class PhysicsWorld
             rb.shown = true;
             anyShown = true;
         }
+        anyInterpolated = interpolated;
     }
 
     /// <summary>Before the frame's physics steps: interpolated transforms go back to the physics poses.</summary>

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
         rb.registered = true;
         if (rb.entityId == 0) rb.entityId = NextEntityId();
         bodies.Add(rb);
+        InterpolationChanged();
         rb.body = jworld.CreateRigidBody();
         rb.body.Tag = rb;
         ListenForContacts(rb.body);
@@ -50,6 +51,7 @@ public sealed partial class PhysicsWorld
         colliders.Add(c);
         c.binding ??= new ColliderBinding();
         c.owner = c.FindOwner();
+        movableCollidersDirty = true;
         if (c.owner is not null) { c.owner.colliders.Add(c); MarkBodyDirty(c.owner); }
         else MarkColliderDirty(c);
     }
@@ -60,6 +62,7 @@ public sealed partial class PhysicsWorld
         DetachCollider(c);
         if (c.owner is not null) { c.owner.colliders.Remove(c); MarkBodyDirty(c.owner); }
         c.owner = null;
+        movableCollidersDirty = true;
         colliders.Remove(c);
         dirtyColliders.Remove(c);
         c.world = null;

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     {
         var b = c.binding;
         if (b is null) return;
+        movableCollidersDirty = true;
         if (b.staticBody is not null)
         {
             foreach (var s in b.shapes) shapeOwners.Remove(s.ShapeId);
@@ -47,6 +48,7 @@ public sealed partial class PhysicsWorld
         try { c.CreateShapes(scale, false, partBuffer); }
         catch (Exception ex) { Log.Error($"{c.GetType().Name} on '{c.Name}': shape failed: {ex.Message}"); partBuffer.Clear(); }
         b.built = true;
+        movableCollidersDirty = true;
         if (partBuffer.Count == 0) return;
         var body = jworld.CreateRigidBody();
         body.Tag = c;
@@ -167,6 +169,7 @@ public sealed partial class PhysicsWorld
             b.relRotation = relRot;
             b.scale = ct.LossyScale;
             b.built = true;
+            movableCollidersDirty = true;
             partBuffer.Clear();
             try { c.CreateShapes(Vector3.Abs(ct.LossyScale), true, partBuffer); }
             catch (Exception ex) { Log.Error($"{c.GetType().Name} on '{c.Name}': shape failed: {ex.Message}"); partBuffer.Clear(); }

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
             DetachCollider(c);
             if (c.owner is not null) { c.owner.colliders.Remove(c); MarkBodyDirty(c.owner); }
             c.owner = found;
+            movableCollidersDirty = true;
             if (found is not null) { found.colliders.Add(c); MarkBodyDirty(found); }
             else MarkColliderDirty(c);
             ForgetPairsOf(c);
@@ -74,12 +75,12 @@ public sealed partial class PhysicsWorld
             if (rb.isKinematicInEngine && rb.moveRequested) continue;
             TeleportBody(rb, p, q);
         }
-        for (int i = 0; i < colliders.Count; i++)
+        if (movableCollidersDirty) ListMovableColliders();
+        for (int i = 0; i < movableColliders.Count; i++)
         {
-            var c = colliders[i];
+            var c = movableColliders[i];
             if (c.owner is not null)
             {
-                // On the body's own object the body's scale check covers it; a child collider may move inside its body.
                 var b = c.binding;
                 if (b is null || !b.built || b.onBodyObject) continue;
                 RelativePose(c.owner.Transform, c.Transform, out var rp, out var rq);
@@ -107,6 +108,26 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < dirtyBodies.Count; i++)
                 if (dirtyBodies[i].world == this && dirtyBodies[i].body is not null) BuildBody(dirtyBodies[i]);
             dirtyBodies.Clear();
+        }
+    }
+
+    readonly List<Collider> movableColliders = new();
+    bool movableCollidersDirty = true;
+
+    /// <summary>
+    /// The colliders whose transforms are checked every step: the static ones, and those on a child object
+    /// of their body (they may move inside it). On the body's own object the body's checks cover them.
+    /// </summary>
+    void ListMovableColliders()
+    {
+        movableCollidersDirty = false;
+        movableColliders.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var b = c.binding;
+            if (c.owner is not null ? b is null || !b.built || b.onBodyObject : b?.staticBody is null) continue;
+            movableColliders.Add(c);
         }
     }
 

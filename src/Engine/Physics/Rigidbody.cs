@@ -215,7 +215,18 @@ public sealed partial class Rigidbody : Behaviour
     /// physics itself goes on from the physics pose (<see cref="Position"/>, <see cref="Rotation"/>).
     /// Extrapolation is not done: it shows the physics pose.
     /// </summary>
-    public RigidbodyInterpolation Interpolation { get; set; }
+    public RigidbodyInterpolation Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            if (value == interpolation) return;
+            interpolation = value;
+            world?.InterpolationChanged();
+        }
+    }
+
+    RigidbodyInterpolation interpolation;
 
     public CollisionDetectionMode CollisionDetectionMode
     {

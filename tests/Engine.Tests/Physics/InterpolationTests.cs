@@ -52,6 +52,28 @@ public class InterpolationTests
     }
 
     [Fact]
+    public void Interpolation_switched_on_and_off_in_play_takes_effect_from_the_next_frame()
+    {
+        using var host = new SimulationHost();
+        var (smooth, plain) = Pair(host);
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        smooth.Interpolation = RigidbodyInterpolation.None;
+        host.Frames(10);
+        plain.Interpolation = RigidbodyInterpolation.Interpolate;
+        int between = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step();
+            Assert.Equal(plain.Position.X - 3f * 0.02f * (1f - world.InterpolationFraction), plain.Transform.Position.X, 3);
+            if (world.InterpolationFraction is > 0.1f and < 0.9f) between++;
+        }
+        Assert.True(between > 0, "some frames end between two steps");
+        plain.Interpolation = RigidbodyInterpolation.None;
+        host.Step();
+        Assert.Equal(plain.Position, plain.Transform.Position);
+    }
+
+    [Fact]
     public void Moving_the_transform_of_an_interpolated_body_teleports_it()
     {
         using var host = new SimulationHost();

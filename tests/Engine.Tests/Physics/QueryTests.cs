@@ -86,6 +86,21 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_static_collider_made_in_play_is_found_where_code_moves_it()
+    {
+        using var host = new SimulationHost();
+        host.Load("empty", _ => StaticBox("Wall", new Vector3(0f, 0f, 5f), Vector3.One));
+        host.Step(0.02f);
+        var late = StaticBox("Late", new Vector3(0f, 0f, 20f), Vector3.One);
+        host.Step(0.02f);
+        late.Transform.Position = new Vector3(0f, 0f, -5f);
+        host.Step(0.02f);
+        Assert.True(P.Raycast(Vector3.Zero, -Vector3.UnitZ, out var h));
+        Assert.Equal("Late", h.Collider!.Name);
+        Assert.Equal(4.5f, h.Distance, 3);
+    }
+
+    [Fact]
     public void Queries_pass_through_triggers_unless_asked_and_rays_from_inside_a_collider_do_not_hit_it()
     {
         using var host = new SimulationHost();
