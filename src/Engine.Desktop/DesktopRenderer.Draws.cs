@@ -119,9 +119,19 @@ internal sealed unsafe partial class DesktopRenderer
     {
         if (!prog.HasVariants) return prog;
         var keywords = prog.Keywords;
-        int mask = 0;
-        for (int i = 0; i < keywords.Length; i++)
-            if (Shader.IsKeywordEnabled(keywords[i]) || (mat is not null && mat.IsKeywordEnabled(keywords[i]))) mask |= 1 << i;
+        // The global keywords seldom change: their bits are worked out again only when they do.
+        if (prog.GlobalKeywordVersion != Shader.KeywordVersion)
+        {
+            int global = 0;
+            for (int i = 0; i < keywords.Length; i++)
+                if (Shader.IsKeywordEnabled(keywords[i])) global |= 1 << i;
+            prog.GlobalKeywordMask = global;
+            prog.GlobalKeywordVersion = Shader.KeywordVersion;
+        }
+        int mask = prog.GlobalKeywordMask;
+        if (mat is not null && mat.KeywordCount > 0)
+            for (int i = 0; i < keywords.Length; i++)
+                if (mat.IsKeywordEnabled(keywords[i])) mask |= 1 << i;
         return shaders.Variant(prog, BitOperations.PopCount((uint)lights), mask);
     }
 

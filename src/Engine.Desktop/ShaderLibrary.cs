@@ -38,6 +38,8 @@ internal sealed class GpuProgram
     public int FixedLights = -1;
     /// <summary>The keywords the source declares ("//#keywords" lines); a build defines those a draw enables.</summary>
     public string[] Keywords = Array.Empty<string>();
+    /// <summary>Bits of <see cref="Keywords"/> enabled globally, as of global keyword version <see cref="GlobalKeywordVersion"/>.</summary>
+    public int GlobalKeywordMask, GlobalKeywordVersion = -1;
     /// <summary>Whether the program is built in variants (by number of lights, by keywords or both).</summary>
     public bool HasVariants;
     /// <summary>Its builds by <see cref="ShaderLibrary.VariantKey"/>, made on first use.</summary>

@@ -101,6 +101,7 @@ public sealed class Material
     public void EnableKeyword(string keyword) => keywords.Add(keyword);
     public void DisableKeyword(string keyword) => keywords.Remove(keyword);
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
+    public int KeywordCount => keywords.Count;
 
     /// <summary>Copies every value (and the queue) of <paramref name="other"/> into this material.</summary>
     public void CopyPropertiesFrom(Material other)

@@ -101,7 +101,6 @@ public static class Shader
         return Globals.TryGetTexture(id, out t) ? t : null;
     }
 
-    /// <summary>Forgets every global value (ids stay).</summary>
     static readonly HashSet<string> globalKeywords = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -109,20 +108,24 @@ public static class Shader
     /// with that name defined, as when the draw's material enables it. Keywords pick code at build time, so a
     /// shader can leave out work that its current values would make vanish anyway.
     /// </summary>
-    public static void EnableKeyword(string keyword) => globalKeywords.Add(keyword);
-    public static void DisableKeyword(string keyword) => globalKeywords.Remove(keyword);
+    public static void EnableKeyword(string keyword) => SetKeyword(keyword, true);
+    public static void DisableKeyword(string keyword) => SetKeyword(keyword, false);
     public static bool IsKeywordEnabled(string keyword) => globalKeywords.Contains(keyword);
 
     /// <summary>Turns global keyword <paramref name="keyword"/> on or off.</summary>
     public static void SetKeyword(string keyword, bool enabled)
     {
-        if (enabled) globalKeywords.Add(keyword);
-        else globalKeywords.Remove(keyword);
+        if (enabled ? globalKeywords.Add(keyword) : globalKeywords.Remove(keyword)) KeywordVersion++;
     }
 
+    /// <summary>Changes whenever the set of global keywords does: what is worked out from the set holds until then.</summary>
+    public static int KeywordVersion { get; private set; }
+
+    /// <summary>Forgets every global value and keyword (ids stay).</summary>
     internal static void ResetGlobals()
     {
         Globals.Clear();
         globalKeywords.Clear();
+        KeywordVersion++;
     }
 }
