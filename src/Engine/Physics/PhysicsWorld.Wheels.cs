@@ -90,12 +90,16 @@ public sealed partial class PhysicsWorld
         }
         if (grounded == 0) return;
 
-        // Effective masses along each wheel's axes.
+        // Effective masses along each wheel's axes, and the body's turn per unit impulse along them.
         foreach (var w in bodyWheels)
         {
             if (!w.contact) continue;
-            w.kFwd = invMass + Vector3.Dot(Vector3.Cross(w.arm, w.fwd), invI.Transform(Vector3.Cross(w.arm, w.fwd)));
-            w.kSide = invMass + Vector3.Dot(Vector3.Cross(w.arm, w.side), invI.Transform(Vector3.Cross(w.arm, w.side)));
+            var armFwd = Vector3.Cross(w.arm, w.fwd);
+            var armSide = Vector3.Cross(w.arm, w.side);
+            w.turnFwd = invI.Transform(armFwd);
+            w.turnSide = invI.Transform(armSide);
+            w.kFwd = invMass + Vector3.Dot(armFwd, w.turnFwd);
+            w.kSide = invMass + Vector3.Dot(armSide, w.turnSide);
         }
 
         for (int it = 0; it < WheelIterations; it++)
@@ -111,9 +115,8 @@ public sealed partial class PhysicsWorld
                     float total = w.tyreSide.Impulse(u - w.kSide * w.pSide, w.kSide, dt);
                     float d = total - w.pSide;
                     w.pSide = total;
-                    var jj = w.side * d;
-                    v += jj * invMass;
-                    omega += invI.Transform(Vector3.Cross(w.arm, jj));
+                    v += w.side * d * invMass;
+                    omega += w.turnSide * d;
                     vc = v + Vector3.Cross(omega, w.arm) - w.groundVelocity;
                 }
                 // Along: tyre and brake together.
@@ -121,9 +124,8 @@ public sealed partial class PhysicsWorld
                 float pNew = SolveLongitudinal(w, uBody, dt);
                 float dp = pNew - w.pFwd;
                 w.pFwd = pNew;
-                var jf = w.fwd * dp;
-                v += jf * invMass;
-                omega += invI.Transform(Vector3.Cross(w.arm, jf));
+                v += w.fwd * dp * invMass;
+                omega += w.turnFwd * dp;
             }
         }
 
@@ -135,7 +137,7 @@ public sealed partial class PhysicsWorld
             float vl = Vector3.Dot(vEnd, w.fwd);
             float ws = w.omegaSolved * w.Radius;
             w.hit.ForwardSlip = (vl - ws) / MathF.Max(MathF.Max(MathF.Abs(vl), MathF.Abs(ws)), 1f);
-            w.hit.SidewaysSlip = MathF.Atan2(Vector3.Dot(vEnd, w.side), MathF.Max(MathF.Abs(vl), 1f));
+            w.hit.SidewaysSlip = MathF.Atan(Vector3.Dot(vEnd, w.side) / MathF.Max(MathF.Abs(vl), 1f)); // atan2 with x ≥ 1
             w.angularVelocity = w.omegaSolved;
             w.spinAngle = Wrap(w.spinAngle + w.angularVelocity * dt);
             var total = w.up * w.suspensionForce + w.fwd * (w.pFwd / dt) + w.side * (w.pSide / dt);
@@ -150,8 +152,9 @@ public sealed partial class PhysicsWorld
     bool Contact(WheelCollider w, Rigidbody rb, Vector3 com, float dt, Vector3 gravity)
     {
         var t = w.Transform;
-        var up = t.Up;
-        var origin = t.TransformPoint(w.Center);
+        var rotation = t.Rotation;
+        var up = Rotations.Up(rotation);
+        var origin = w.origin;
         float radius = w.Radius;
         float distance = w.SuspensionDistance;
         wheelLayer = w.SceneObject.Layer;
@@ -180,8 +183,8 @@ public sealed partial class PhysicsWorld
         // Tyre axes on the ground: positive steer turns forward towards +x.
         float steer = w.SteerAngle * (MathF.PI / 180f);
         float cs = MathF.Cos(steer), sn = MathF.Sin(steer);
-        var fwd0 = t.Forward;
-        var right0 = t.Right;
+        var fwd0 = Rotations.Forward(rotation);
+        var right0 = Rotations.Right(rotation);
         var fwdS = fwd0 * cs + right0 * sn;
         var rightS = right0 * cs - fwd0 * sn;
         var fwd = fwdS - normal * Vector3.Dot(fwdS, normal);
@@ -193,7 +196,7 @@ public sealed partial class PhysicsWorld
         float vLat = Vector3.Dot(vRel, side);
         float wheelSpeed = w.angularVelocity * radius;
         float forwardSlip = (vLong - wheelSpeed) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed)), 1f);
-        float sidewaysSlip = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 1f));
+        float sidewaysSlip = MathF.Atan(vLat / MathF.Max(MathF.Abs(vLong), 1f)); // atan2 with x ≥ 1
 
         // Grip: force by slip from the curves; near standstill the tyre may hold up to its peak (a parked car holds).
         float speed = MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed));
@@ -302,7 +305,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var w = bodyWheels[i];
-            var local = Vector3.Transform(w.Transform.TransformPoint(w.Center) - com, inv);
+            // The suspension origin, kept for the wheel's ray this step.
+            w.origin = w.Transform.TransformPoint(w.Center);
+            var local = Vector3.Transform(w.origin - com, inv);
             xs[i] = local.X;
             zs[i] = local.Z;
             sx += local.X; sz += local.Z;
@@ -350,19 +355,22 @@ public sealed partial class PhysicsWorld
 /// <summary>One direction of a tyre's grip: force by slip speed, and the impulse that goes with the slip it leaves.</summary>
 internal struct Tyre
 {
-    WheelFrictionCurve curve;
-    float load, still, scale;
+    float load, scale;
     bool angular;
-    // Per-tyre constants of Force (the same products it would form) and the grip at rest, asked for by every impulse.
+    // Per-tyre constants of Force: the curve's knees and values as it clamps them, the stiffness × load
+    // product, the standstill floor and the grip at rest, asked for by every impulse.
+    float es, asl, ev, av;
     float grip, floor, force0;
 
     public Tyre(WheelFrictionCurve curve, float load, float still, float scale, bool angular)
     {
-        this.curve = curve;
         this.load = load;
-        this.still = still;
         this.scale = scale;
         this.angular = angular;
+        es = MathF.Max(curve.ExtremumSlip, 1e-5f);
+        asl = MathF.Max(curve.AsymptoteSlip, es + 1e-5f);
+        ev = curve.ExtremumValue;
+        av = curve.AsymptoteValue;
         grip = curve.Stiffness * load;
         floor = curve.ExtremumValue * still;
         force0 = 0f;
@@ -372,8 +380,9 @@ internal struct Tyre
     /// <summary>Grip force at slip speed <paramref name="x"/> (≥ 0): along, slip = x / scale; sideways, slip = atan2(x, scale).</summary>
     public readonly float Force(float x)
     {
-        float slip = angular ? MathF.Atan2(x, scale) : x / scale;
-        return grip * MathF.Max(curve.Evaluate(slip), floor);
+        // scale ≥ 1 and x ≥ 0, so atan2(x, scale) is atan(x / scale).
+        float slip = angular ? MathF.Atan(x / scale) : x / scale;
+        return grip * MathF.Max(WheelFrictionCurve.Evaluate(MathF.Abs(slip), es, asl, ev, av), floor);
     }
 
     /// <summary>

@@ -29,7 +29,7 @@ public sealed partial class WheelCollider : Behaviour
     internal bool sprungDone;
     // Scratch of the wheel solve.
     internal bool contact;
-    internal Vector3 up, fwd, side, arm, groundVelocity;
+    internal Vector3 origin, up, fwd, side, arm, groundVelocity, turnFwd, turnSide;
     internal float suspensionForce, kFwd, kSide, pFwd, pSide, vLongStart;
     internal Tyre tyreFwd, tyreSide;
     internal float omegaStart, omegaSolved, inertia, brakeMax;

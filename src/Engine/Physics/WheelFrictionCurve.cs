@@ -26,18 +26,26 @@ public struct WheelFrictionCurve
     /// <summary>The curve's value at |<paramref name="slip"/>| (before stiffness).</summary>
     public readonly float Evaluate(float slip)
     {
-        float s = MathF.Abs(slip);
         float es = MathF.Max(ExtremumSlip, 1e-5f);
+        return Evaluate(MathF.Abs(slip), es, MathF.Max(AsymptoteSlip, es + 1e-5f), ExtremumValue, AsymptoteValue);
+    }
+
+    /// <summary>
+    /// The curve at slip <paramref name="s"/> (≥ 0) from its knees as <see cref="Evaluate(float)"/> clamps them
+    /// (<paramref name="es"/> &gt; 0, <paramref name="asl"/> &gt; <paramref name="es"/>), for callers that evaluate
+    /// one curve many times.
+    /// </summary>
+    internal static float Evaluate(float s, float es, float asl, float ev, float av)
+    {
         if (s <= es)
         {
             // Smooth rise with zero slope at the extremum.
             float t = s / es;
-            return ExtremumValue * t * (2f - t);
+            return ev * t * (2f - t);
         }
-        float asl = MathF.Max(AsymptoteSlip, es + 1e-5f);
-        if (s >= asl) return AsymptoteValue;
+        if (s >= asl) return av;
         float u = (s - es) / (asl - es);
         u = u * u * (3f - 2f * u);
-        return ExtremumValue + (AsymptoteValue - ExtremumValue) * u;
+        return ev + (av - ev) * u;
     }
 }

@@ -59,6 +59,29 @@ public class WheelEffectsTests
     }
 
     [Fact]
+    public void The_mark_mesh_bounds_follow_the_ring_as_old_quads_are_reused()
+    {
+        using var host = new SimulationHost();
+        host.Load("Marks", _ => { });
+        var marks = VKT_SkidmarksManager.Instance;
+        var mesh = marks.Builder(0).SceneObject.GetComponent<MeshFilter>()!.SharedMesh!;
+        int last = -1;
+        // A strip that drifts away from where it began, so reused quads take the box's far corner with them.
+        for (int i = 0; i < 3 * VKT_Skidmarks.Capacity; i++)
+        {
+            float t = i * 0.25f;
+            last = marks.AddSkidMark(new Vector3(20f + t, 0.1f * MathF.Sin(t), 10f + 3f * MathF.Cos(t * 0.3f)), Vector3.UnitY, 0.5f, 0.3f, last, 0);
+            if (i % 97 != 0 && i != VKT_Skidmarks.Capacity - 1 && i != VKT_Skidmarks.Capacity) continue;
+            host.Frames(1);
+            var kept = mesh.Bounds;
+            mesh.RecalculateBounds();
+            Assert.Equal(mesh.Bounds, kept);
+        }
+        // Past the first lap the origin is no longer in the box.
+        Assert.True(mesh.Bounds.Min.X > 100f);
+    }
+
+    [Fact]
     public void Models_get_a_pivot_and_camber_leans_the_two_sides_opposite_ways()
     {
         using var host = new SimulationHost();

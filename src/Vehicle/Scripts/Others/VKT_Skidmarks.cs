@@ -19,9 +19,13 @@ public sealed class VKT_Skidmarks : VKT_Core
     Vector3[] vertices = new Vector3[Capacity * 4];
     Color[] colors = new Color[Capacity * 4];
     int next;
-    bool dirty;
+    bool dirty, moved;
     float nextFade;
     Mesh? mesh;
+    // The box of the vertices written so far, kept as segments come so the mesh's bounds need no pass over
+    // the whole ring; a pass only when a reused quad held a vertex on the box.
+    Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+    bool boxStale;
 
     /// <summary>Segments laid so far, the reused ones included.</summary>
     public int SegmentsLaid { get; private set; }
@@ -77,14 +81,48 @@ public sealed class VKT_Skidmarks : VKT_Core
         born[i] = (float)GameTime.TimeDouble;
 
         int v = i * 4;
+        // A reused quad whose vertex lay on the box may shrink it.
+        if (SegmentsLaid > Capacity && !boxStale)
+            for (int k = 0; k < 4 && !boxStale; k++) boxStale = OnBox(vertices[v + k]);
         vertices[v] = joined ? left[lastIndex] : left[i];
         vertices[v + 1] = joined ? right[lastIndex] : right[i];
         vertices[v + 2] = left[i];
         vertices[v + 3] = right[i];
+        for (int k = 0; k < 4; k++)
+        {
+            min = Vector3.Min(min, vertices[v + k]);
+            max = Vector3.Max(max, vertices[v + k]);
+        }
         var c = new Color(markColor.r, markColor.g, markColor.b, alpha[i]);
         for (int k = 0; k < 4; k++) colors[v + k] = c;
-        dirty = true;
+        dirty = moved = true;
         return i;
+    }
+
+    bool OnBox(Vector3 p) => p.X == min.X || p.Y == min.Y || p.Z == min.Z || p.X == max.X || p.Y == max.Y || p.Z == max.Z;
+
+    /// <summary>The mesh's bounds from the kept box: the never-written quads still sit at the origin.</summary>
+    void UpdateBounds()
+    {
+        if (boxStale)
+        {
+            min = new Vector3(float.PositiveInfinity);
+            max = new Vector3(float.NegativeInfinity);
+            foreach (var p in vertices)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            boxStale = false;
+        }
+        var lo = min;
+        var hi = max;
+        if (SegmentsLaid < Capacity)
+        {
+            lo = Vector3.Min(lo, Vector3.Zero);
+            hi = Vector3.Max(hi, Vector3.Zero);
+        }
+        mesh!.Bounds = new Bounds((lo + hi) * 0.5f, hi - lo);
     }
 
     protected override void LateUpdate()
@@ -107,7 +145,8 @@ public sealed class VKT_Skidmarks : VKT_Core
         if (!dirty || mesh is null) return;
         dirty = false;
         mesh.MarkModified();
-        mesh.RecalculateBounds();
+        if (moved) UpdateBounds();
+        moved = false;
     }
 }
 
