@@ -84,7 +84,10 @@ public sealed class AudioSource : Behaviour
     public AudioLowPassFilter? LowPassFilter => GetComponent<AudioLowPassFilter>() is { Enabled: true } f ? f : null;
     public AudioHighPassFilter? HighPassFilter => GetComponent<AudioHighPassFilter>() is { Enabled: true } f ? f : null;
 
-    /// <summary>Velocity estimated from movement between frames, for the Doppler effect.</summary>
+    /// <summary>
+    /// Velocity estimated from movement between frames, for the Doppler effect; zero while the effect cannot be
+    /// heard (no listener, a flat source, or no Doppler level).
+    /// </summary>
     public Vector3 Velocity { get; internal set; }
     internal Vector3 lastPosition;
     internal bool hasLastPosition;

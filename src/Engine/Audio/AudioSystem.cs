@@ -35,8 +35,18 @@ public sealed class AudioSystem : SceneSystem
         {
             var s = sources[i];
             if (!s.IsAlive() || !s.IsActiveAndEnabled) { sources.RemoveAt(i); continue; }
-            Track(ref s.lastPosition, ref s.hasLastPosition, s.Transform.Position, dt, out var sv);
-            s.Velocity = sv;
+            // Only a velocity that shifts a heard pitch is tracked: without a listener, or for a flat source or one
+            // without the Doppler effect, it reads zero and the next tracked frame starts from rest.
+            if (l is not null && s.SpatialBlend > 0f && s.DopplerLevel > 0f)
+            {
+                Track(ref s.lastPosition, ref s.hasLastPosition, s.Transform.Position, dt, out var sv);
+                s.Velocity = sv;
+            }
+            else if (s.hasLastPosition)
+            {
+                s.hasLastPosition = false;
+                s.Velocity = Vector3.Zero;
+            }
             if (AudioListener.Pause && !s.IgnoreListenerPause) continue;
             s.Advance(dt, frame);
         }

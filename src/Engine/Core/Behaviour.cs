@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled, alive and on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && !destroyed && IsAttached && SceneObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !destroyed && Owner is { } o && o.ActiveInHierarchy;
 
     /// <summary>The scene the component lives in.</summary>
     public Scene? Scene => IsAttached ? SceneObject.Scene : null;

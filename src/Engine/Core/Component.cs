@@ -11,6 +11,9 @@ public abstract class Component : EngineObject
     /// <summary>Whether the component has been attached (false only while being constructed).</summary>
     public bool IsAttached => owner is not null;
 
+    /// <summary>The object, or null while being constructed (no throw on the hot paths).</summary>
+    internal SceneObject? Owner => owner;
+
     public Transform Transform => SceneObject.Transform;
 
     public override string Name { get => owner?.Name ?? GetType().Name; set { if (owner is not null) owner.Name = value; } }

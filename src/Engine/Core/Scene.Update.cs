@@ -14,6 +14,8 @@ public sealed partial class Scene
 
     internal void MarkStructureChanged()
     {
+        // A parent may have changed, and with it whether objects are active in the hierarchy.
+        SceneObject.ActivationChanged();
         structureDirty = true;
         StructureVersion++;
     }

@@ -49,8 +49,28 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf => activeSelf;
 
+    // Any activation or tree change anywhere bumps the shared version, so a cached answer is trusted only while
+    // the version it was worked out at still stands; those changes are rare next to the reads of every frame.
+    static long activationVersion;
+    // A fresh start forgets the cached answers too (counting on, so no stamp from before can match again).
+    static SceneObject() => StaticState.Register(ActivationChanged);
+    long activeVersion = -1;
+    bool activeInHierarchy;
+
     /// <summary>Active itself and every parent active.</summary>
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeVersion == activationVersion ? activeInHierarchy : RefreshActiveInHierarchy();
+
+    bool RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool active = activeSelf && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        activeInHierarchy = active;
+        activeVersion = activationVersion;
+        return active;
+    }
+
+    /// <summary>Forgets every object's cached <see cref="ActiveInHierarchy"/> (an object was (de)activated or moved in a tree).</summary>
+    internal static void ActivationChanged() => activationVersion++;
 
     public bool CompareTag(string t) => tag == t;
 
@@ -62,6 +82,7 @@ public sealed class SceneObject : EngineObject
         if (activeSelf == value || destroyed) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        ActivationChanged();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) Scene.OnActivationChanged(this, nowActive);
     }

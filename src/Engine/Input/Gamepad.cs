@@ -61,9 +61,10 @@ public sealed class Gamepad
         return v / len * scaled;
     }
 
-    internal static void Sample()
+    /// <summary>Reads the pads' raw state; true when any pad's state differs from the previous frame's.</summary>
+    internal static bool Sample()
     {
-        bool changed = false;
+        bool changed = false, moved = false;
         for (int i = 0; i < MaxGamepads; i++)
         {
             ref readonly var raw = ref InputFeed.gamepads[i];
@@ -79,12 +80,17 @@ public sealed class Gamepad
             pad.buttonsPrev = pad.buttons;
             pad.buttons = (raw.Buttons | InputFeed.gamepadLatch[i]) & ((1u << ButtonCount) - 1);
             InputFeed.gamepadLatch[i] = 0;
+            var left = pad.LeftStick;
+            var right = pad.RightStick;
+            float leftTrigger = pad.LeftTrigger, rightTrigger = pad.RightTrigger;
             pad.LeftStickRaw = Finite(raw.LeftStick);
             pad.RightStickRaw = Finite(raw.RightStick);
             pad.LeftStick = ApplyRadialDeadZone(pad.LeftStickRaw, DeadZoneMin, DeadZoneMax);
             pad.RightStick = ApplyRadialDeadZone(pad.RightStickRaw, DeadZoneMin, DeadZoneMax);
             pad.LeftTrigger = Trigger(raw.LeftTrigger);
             pad.RightTrigger = Trigger(raw.RightTrigger);
+            moved |= pad.buttons != pad.buttonsPrev || pad.LeftStick != left || pad.RightStick != right
+                || pad.LeftTrigger != leftTrigger || pad.RightTrigger != rightTrigger;
             if (pad.IsActuated()) Current = pad;
         }
         if (changed)
@@ -94,6 +100,7 @@ public sealed class Gamepad
         }
         if (Current is not null && !Current.Connected) Current = null;
         if (Current is null && connected.Count > 0) Current = connected[0];
+        return changed || moved;
     }
 
     bool IsActuated() => buttons != 0 || LeftStick != Vector2.Zero || RightStick != Vector2.Zero || LeftTrigger > 0f || RightTrigger > 0f;

@@ -195,6 +195,9 @@ public static class Input
         for (int i = 0; i < MouseButtonCount; i++) mouse[i] = InputFeed.mouse[i] || InputFeed.mouseLatch[i];
         Array.Clear(InputFeed.mouseLatch);
 
+        // Whether any control an input action can read differs from the previous frame (touches are read by none).
+        bool changed = !keys.AsSpan().SequenceEqual(keysPrev) || !mouse.AsSpan().SequenceEqual(mousePrev)
+            || MousePosition != InputFeed.mousePosition || MouseDelta != InputFeed.mouseDelta || MouseScrollDelta != InputFeed.scroll;
         MousePosition = InputFeed.mousePosition;
         MouseDelta = InputFeed.mouseDelta;
         MouseScrollDelta = InputFeed.scroll;
@@ -204,11 +207,16 @@ public static class Input
         if (MouseActsAsTouch) InputFeed.FeedMouseTouch(mouse[0]);
         touchCount = InputFeed.SampleTouches(touches, MultiTouchEnabled ? MaxTouches : 1);
 
-        Gamepad.Sample();
+        changed |= Gamepad.Sample();
         Accelerometer.Sample();
+        changed |= Accelerometer.Acceleration != sampledAcceleration;
+        sampledAcceleration = Accelerometer.Acceleration;
 
-        InputActionSystem.Update();
+        InputActionSystem.Update(changed);
     }
+
+    // The reading the input actions last saw (the accelerometer can also be switched off between frames).
+    static Vector3 sampledAcceleration;
 
     /// <summary>Clears all state (devices, touches, actions) for a fresh start.</summary>
     public static void Reset()
@@ -217,6 +225,7 @@ public static class Input
         Array.Clear(mouse); Array.Clear(mousePrev);
         touchCount = 0;
         MousePosition = MouseDelta = MouseScrollDelta = Vector2.Zero;
+        sampledAcceleration = Vector3.Zero;
         mouseActsAsTouch = null;
         MultiTouchEnabled = true;
         MousePresent = true;

@@ -260,9 +260,26 @@ public sealed class InputAction
         valueIsVector = vec;
     }
 
-    internal void Update()
+    /// <summary>This frame's step; true when it changed anything about the action (or told its listeners).</summary>
+    internal bool Update()
     {
-        if (!enabled) return;
+        if (!enabled) return false;
+        var phase0 = Phase;
+        var value0 = value;
+        float actuation0 = actuation, prev0 = prevActuation;
+        bool vector0 = valueIsVector, ignore0 = ignoreUntilReleased, waiting0 = waitingForRelease;
+        int binding0 = activeBinding;
+        raised = false;
+        Step();
+        return raised || Phase != phase0 || value != value0 || actuation != actuation0 || prevActuation != prev0
+            || valueIsVector != vector0 || ignoreUntilReleased != ignore0 || waitingForRelease != waiting0 || activeBinding != binding0;
+    }
+
+    // Set by every notification, so a step that told listeners counts as a change even where the state ends as it was.
+    bool raised;
+
+    void Step()
+    {
         Sample(out var v, out float a);
         if (ignoreUntilReleased)
         {
@@ -387,6 +404,7 @@ public sealed class InputAction
 
     void Raise(InputActionPhase phase)
     {
+        raised = true;
         Phase = phase;
         var frame = GameTime.FrameCount;
         var handler = phase switch

@@ -120,6 +120,7 @@ public sealed class InputActionMap : IEnumerable<InputAction>
             foreach (var b in bindings)
                 if (Targets(b, a) && !string.IsNullOrWhiteSpace(b.Interactions)) { interactions = b.Interactions; break; }
         a.interaction = InteractionDef.From(interactions, owner);
+        InputActionSystem.Unsettle();
     }
 
     ResolvedBinding? ResolveComposite(in InputBinding composite, int from, int to, string owner)

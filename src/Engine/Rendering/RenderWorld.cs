@@ -12,6 +12,8 @@ public sealed class RenderWorld : SceneSystem
     readonly List<ParticleSystem> particles = new();
     readonly List<LensFlare> flares = new();
     readonly List<ScreenLabel> labels = new();
+    // The trails among the renderers, which move on every frame.
+    readonly List<TrailRenderer> trails = new();
 
     public ReadOnlyList<Camera> Cameras => cameras;
     public ReadOnlyList<Renderer> Renderers => renderers;
@@ -25,8 +27,17 @@ public sealed class RenderWorld : SceneSystem
 
     internal void Add(Camera c) => AddOnce(cameras, c);
     internal void Remove(Camera c) => RemoveFrom(cameras, c);
-    internal void Add(Renderer r) => AddOnce(renderers, r);
-    internal void Remove(Renderer r) => RemoveFrom(renderers, r);
+    internal void Add(Renderer r)
+    {
+        AddOnce(renderers, r);
+        if (r is TrailRenderer t && !trails.Contains(t)) trails.Add(t);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        RemoveFrom(renderers, r);
+        if (r is TrailRenderer t) trails.Remove(t);
+    }
     internal void Add(Light l) => AddOnce(lights, l);
     internal void Remove(Light l) => RemoveFrom(lights, l);
     internal void Add(ParticleSystem p) => AddOnce(particles, p);
@@ -62,13 +73,12 @@ public sealed class RenderWorld : SceneSystem
             try { p.Simulate(dt); }
             catch (Exception ex) { Log.Error($"ParticleSystem on '{p.SceneObject.Name}': {ex.Message}"); }
         }
-        for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i] is TrailRenderer t) t.Advance(dt);
+        for (int i = 0; i < trails.Count; i++) trails[i].Advance(dt);
         for (int i = 0; i < flares.Count; i++) flares[i].Fade(GameTime.UnscaledDeltaTime);
     }
 
     protected internal override void Shutdown()
     {
-        cameras.Clear(); renderers.Clear(); lights.Clear(); particles.Clear(); flares.Clear(); labels.Clear();
+        cameras.Clear(); renderers.Clear(); trails.Clear(); lights.Clear(); particles.Clear(); flares.Clear(); labels.Clear();
     }
 }

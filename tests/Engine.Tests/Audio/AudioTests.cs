@@ -137,6 +137,41 @@ public class AudioTests
         Assert.Equal(1f, pan, 3);
     }
 
+    [Fact]
+    public void A_source_moving_past_the_listener_shifts_its_pitch_only_while_someone_listens()
+    {
+        var (host, s) = Source(a => { a.Clip = Tone(1f); a.Loop = true; a.SpatialBlend = 1f; a.DopplerLevel = 1f; });
+        using var h = host;
+        s.Play();
+        var system = host.Scene.GetSystem<AudioSystem>();
+        var ears = host.Find<AudioListener>()!;
+        void Move(float speedZ, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                s.Transform.Position += new Vector3(0f, 0f, speedZ * host.FrameTime);
+                host.Step();
+            }
+        }
+        s.Transform.Position = new Vector3(0f, 0f, 50f);
+        host.Step();
+        // Sound at 343 m/s: coming closer at 10 m/s raises the pitch to 343/333, going away lowers it to 343/353.
+        Move(-10f, 3);
+        Assert.Equal(343f / 333f, system.DopplerFactor(s), 3);
+        Move(10f, 3);
+        Assert.Equal(343f / 353f, system.DopplerFactor(s), 3);
+
+        ears.Enabled = false;
+        Move(10f, 3);
+        Assert.Equal(Vector3.Zero, s.Velocity);
+        // Heard again: the first frame starts from rest rather than from where the source was last heard.
+        ears.Enabled = true;
+        Move(10f, 1);
+        Assert.Equal(Vector3.Zero, s.Velocity);
+        Move(10f, 1);
+        Assert.Equal(10f, s.Velocity.Z, 2);
+    }
+
     [Theory]
     [InlineData(false, 10000f, 3000f, 0.15f)]
     [InlineData(false, 200f, 3000f, 0.9f)]

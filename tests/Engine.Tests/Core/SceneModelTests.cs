@@ -27,6 +27,44 @@ public class SceneModelTests
         AssertNear(new Vector3(11, 0, 0), parent.Transform.TransformPoint(parent.Transform.InverseTransformPoint(new Vector3(11, 0, 0))));
     }
 
+    // Root "a" > "b" > "c" (a probe on c), and an inactive root "off". Each case changes the tree after every object's
+    // activity has been read (so any remembered answer is in place) and states what c's activity is then.
+    [Theory]
+    [InlineData("grandparent switched off", false)]
+    [InlineData("grandparent switched off and on", true)]
+    [InlineData("moved under an inactive object", false)]
+    [InlineData("its parent moved under an inactive object", false)]
+    [InlineData("moved out of an inactive parent to the root", true)]
+    [InlineData("moved under an inactive object that is then switched on", true)]
+    public void Activity_in_the_hierarchy_follows_every_change_of_the_tree(string change, bool active)
+    {
+        using var host = new SimulationHost();
+        host.Load("S", s => { });
+        var a = new SceneObject("a");
+        var b = new SceneObject("b", a.Transform);
+        var c = new SceneObject("c", b.Transform);
+        var off = new SceneObject("off");
+        off.SetActive(false);
+        var probe = c.AddComponent<Probe>();
+        probe.Label = "c";
+        void ReadAll() { foreach (var o in new[] { a, b, c, off }) _ = o.ActiveInHierarchy; _ = probe.IsActiveAndEnabled; }
+        ReadAll();
+        switch (change)
+        {
+            case "grandparent switched off": a.SetActive(false); break;
+            case "grandparent switched off and on": a.SetActive(false); ReadAll(); a.SetActive(true); break;
+            case "moved under an inactive object": c.Transform.SetParent(off.Transform); break;
+            case "its parent moved under an inactive object": b.Transform.SetParent(off.Transform); break;
+            case "moved out of an inactive parent to the root": b.SetActive(false); ReadAll(); c.Transform.SetParent(null); break;
+            case "moved under an inactive object that is then switched on": c.Transform.SetParent(off.Transform); ReadAll(); off.SetActive(true); break;
+        }
+        Assert.Equal(active, c.ActiveInHierarchy);
+        Assert.Equal(active, probe.IsActiveAndEnabled);
+        Probe.Journal.Clear();
+        host.Step();
+        Assert.Equal(active, Probe.Journal.Contains("c.Update"));
+    }
+
     static void AssertNear(Vector3 want, Vector3 got) => Assert.True(Vector3.Distance(want, got) < 1e-4f, $"want {want}, got {got}");
 
     [Fact]

@@ -270,6 +270,60 @@ public class InputActionTests
         Assert.Equal(0f, asset.FindAction("Throttle")!.ReadValue<float>());
     }
 
+    // An action left at rest for several frames (its updates can then be skipped) still follows its control in the
+    // first frame the control changes, for every kind of control, and after its bindings are compiled again.
+    [Theory]
+    [InlineData("<Keyboard>/w", "key", 1f, 0f)]
+    [InlineData("<Mouse>/leftButton", "mouse button", 1f, 0f)]
+    [InlineData("<Mouse>/delta", "mouse moved", 3f, 4f)]
+    [InlineData("<Mouse>/position", "mouse placed", 13f, 14f)]
+    [InlineData("<Mouse>/scroll", "wheel", 0f, 2f)]
+    [InlineData("<Gamepad>/rightTrigger", "trigger", 0.5f, 0f)]
+    [InlineData("<Gamepad>/leftStick", "stick", 0.59375f, 0f)] // (0.6 − 0.125) / (0.925 − 0.125) past the dead zone
+    [InlineData("<Gamepad>/buttonSouth", "pad button", 1f, 0f)]
+    [InlineData("<Gamepad>/rightTrigger", "pad plugged in", 0.5f, 0f)]
+    [InlineData("<Accelerometer>/acceleration", "accelerometer switched off", 0f, 0f)]
+    [InlineData("<Keyboard>/w", "rebound", 0f, 0f)]
+    public void An_action_at_rest_follows_the_first_change_of_its_control(string path, string change, float x, float y)
+    {
+        using var host = new SimulationHost();
+        host.Load("Empty", _ => { });
+        var asset = new InputActionAsset();
+        var action = asset.AddActionMap("Map").AddAction("Act").AddBinding(path, groups: "Devices");
+        var rest = Vector2.Zero;
+        if (change is "trigger" or "stick" or "pad button") host.SetGamepad(0, GamepadState.Plugged());
+        if (change == "mouse placed") host.SetMouse(new Vector2(10f, 10f));
+        if (change == "accelerometer switched off")
+        {
+            Accelerometer.Enable();
+            host.SetAccelerometer(new Vector3(0.5f, 0.25f, 0f));
+            rest = new Vector2(0.5f, 0f); // the whole reading acts as an axis: its x
+        }
+        if (change == "rebound") { host.PressKey(Key.W); rest = Vector2.UnitX; }
+        if (change == "mouse placed") rest = new Vector2(10f, 10f);
+        action.Enable();
+        host.Frames(5);
+        Assert.Equal(rest, action.ReadValue<Vector2>());
+
+        switch (change)
+        {
+            case "key": host.PressKey(Key.W); break;
+            case "mouse button": host.MouseButton(0, true); break;
+            case "mouse moved": host.MoveMouse(new Vector2(3f, 4f)); break;
+            case "mouse placed": host.SetMouse(new Vector2(13f, 14f)); break;
+            case "wheel": host.Scroll(new Vector2(0f, 2f)); break;
+            case "trigger": host.SetGamepad(0, GamepadState.Plugged() with { RightTrigger = 0.5f }); break;
+            case "stick": host.SetGamepad(0, GamepadState.Plugged() with { LeftStick = new Vector2(0.6f, 0f) }); break;
+            case "pad button": host.SetGamepad(0, GamepadState.Plugged().WithButton(GamepadButton.South)); break;
+            case "pad plugged in": host.SetGamepad(0, GamepadState.Plugged() with { RightTrigger = 0.5f }); break;
+            case "accelerometer switched off": Accelerometer.Disable(); break;
+            case "rebound": asset.BindingMask = InputBinding.MaskByGroup("Gamepad"); break;
+        }
+        host.Step();
+        var got = action.ReadValue<Vector2>();
+        Assert.True(Vector2.Distance(new Vector2(x, y), got) < 1e-4f, $"{change}: read {got}");
+    }
+
     [Fact]
     public void Text_that_is_not_json_gives_an_empty_asset_and_one_error()
     {
