@@ -121,7 +121,8 @@ internal sealed unsafe partial class DesktopRenderer
         var proj = GlPerspective(cam.FieldOfView, aspect, cam.NearClipPlane, viewFar);
         viewProj = view * proj;
         var viewRot = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rot)) * mirrorZ;
-        if (!Matrix4x4.Invert(viewRot * proj, out invViewProjSky)) invViewProjSky = Matrix4x4.Identity;
+        viewProjSky = viewRot * proj;
+        if (!Matrix4x4.Invert(viewProjSky, out invViewProjSky)) invViewProjSky = Matrix4x4.Identity;
         Camera.FrustumPlanesOf(viewProj, planes);
 
         var sun = world.FindSun();

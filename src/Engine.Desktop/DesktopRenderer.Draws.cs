@@ -115,9 +115,13 @@ internal sealed unsafe partial class DesktopRenderer
     /// </summary>
     GpuProgram ProgramFor(Material mat, int lights) => ProgramFor(shaders.Get(mat.Shader), mat, lights);
 
-    GpuProgram ProgramFor(GpuProgram prog, Material? mat, int lights)
+    GpuProgram ProgramFor(GpuProgram prog, Material? mat, int lights) =>
+        prog.HasVariants ? shaders.Variant(prog, BitOperations.PopCount((uint)lights), KeywordMask(prog, mat)) : prog;
+
+    /// <summary>The bits of <paramref name="prog"/>'s keywords enabled globally or by <paramref name="mat"/>.</summary>
+    static int KeywordMask(GpuProgram prog, Material? mat)
     {
-        if (!prog.HasVariants) return prog;
+        if (!prog.HasVariants) return 0;
         var keywords = prog.Keywords;
         // The global keywords seldom change: their bits are worked out again only when they do.
         if (prog.GlobalKeywordVersion != Shader.KeywordVersion)
@@ -132,7 +136,7 @@ internal sealed unsafe partial class DesktopRenderer
         if (mat is not null && mat.KeywordCount > 0)
             for (int i = 0; i < keywords.Length; i++)
                 if (mat.IsKeywordEnabled(keywords[i])) mask |= 1 << i;
-        return shaders.Variant(prog, BitOperations.PopCount((uint)lights), mask);
+        return mask;
     }
 
     void Use(GpuProgram prog)

@@ -10,11 +10,11 @@ internal sealed unsafe partial class DesktopRenderer
         var mat = RenderSettings.Skybox ?? defaultSky;
         var g = gpu.Mesh(skyGrid);
         if (g is null) return;
-        var prog = ProgramFor(mat, 0);
-        Use(prog);
-        Gl.SetMatrix(prog.Mvp, Matrix4x4.Identity);
-        Gl.SetMatrix(prog.Model, Matrix4x4.Identity);
-        ApplyProperties(prog, null, mat, null);
+        var baseProg = shaders.Get(mat.Shader);
+        int mask = KeywordMask(baseProg, mat);
+        int detail = DetailBit(baseProg);
+        var prog = shaders.Variant(baseProg, 0, mask & ~detail);
+        UseSky(prog, mat);
         Gl.Enable(Gl.DEPTH_TEST);
         Gl.DepthFunc(Gl.LEQUAL);
         Gl.DepthMask(0);
@@ -22,8 +22,108 @@ internal sealed unsafe partial class DesktopRenderer
         Gl.Disable(Gl.BLEND);
         Gl.BindVertexArray(g.Vao);
         Gl.DrawElements(Gl.TRIANGLES, g.IndexCount, Gl.UNSIGNED_INT, null);
+        // The costly details again only where their cones fall on screen: the sky writes no depth, so the
+        // second draw passes the same test and replaces those pixels with the full build's.
+        if (detail != 0) DrawSkyDetails(shaders.Variant(baseProg, 0, mask | detail), mat);
         Gl.DepthMask(1);
         Gl.Enable(Gl.CULL_FACE);
+    }
+
+    void UseSky(GpuProgram prog, Material mat)
+    {
+        Use(prog);
+        Gl.SetMatrix(prog.Mvp, Matrix4x4.Identity);
+        Gl.SetMatrix(prog.Model, Matrix4x4.Identity);
+        ApplyProperties(prog, null, mat, null);
+    }
+
+    /// <summary>The bit of the sky detail keyword among <paramref name="prog"/>'s keywords; 0 when it declares none.</summary>
+    static int DetailBit(GpuProgram prog)
+    {
+        var name = RenderSettings.SkyDetailKeyword;
+        if (name is null) return 0;
+        int i = Array.IndexOf(prog.Keywords, name);
+        return i < 0 ? 0 : 1 << i;
+    }
+
+    void DrawSkyDetails(GpuProgram prog, Material mat)
+    {
+        var cones = RenderSettings.SkyDetailCones;
+        bool used = false;
+        for (int c = 0; c < cones.Length; c++)
+        {
+            if (!SkyConeRect(cones[c], out int x0, out int y0, out int x1, out int y1)) continue;
+            if (!used)
+            {
+                UseSky(prog, mat);
+                Gl.Enable(Gl.SCISSOR_TEST);
+                used = true;
+            }
+            Raylib_cs.Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+            // Only the grid's rows the rectangle reaches (rows run bottom to top, each a run of indices).
+            int r0 = Math.Clamp((int)((y0 - cameraRect.Y) / cameraRect.Height * SkyRows), 0, SkyRows - 1);
+            int r1 = Math.Clamp((int)MathF.Ceiling((y1 - cameraRect.Y) / cameraRect.Height * SkyRows), r0 + 1, SkyRows);
+            Gl.DrawElements(Gl.TRIANGLES, (r1 - r0) * SkyColumns * 6, Gl.UNSIGNED_INT, (void*)((long)r0 * SkyColumns * 6 * 4));
+        }
+        if (!used) return;
+        // Back to the camera's own scissor.
+        bool partial = cameraTarget is null && (cameraRect.X > 0 || cameraRect.Y > 0 || cameraRect.Width < windowW || cameraRect.Height < windowH);
+        if (partial) Raylib_cs.Rlgl.Scissor((int)cameraRect.X, (int)cameraRect.Y, (int)cameraRect.Width, (int)cameraRect.Height);
+        else Gl.Disable(Gl.SCISSOR_TEST);
+    }
+
+    const int ConeSides = 12;
+
+    /// <summary>
+    /// The pixel rectangle (in the bound target) holding the cone around direction xyz of <paramref name="cone"/>
+    /// with cosine w, from the sky's rotation-only view: the projection of a polygon around the cone's circle
+    /// (which holds it) plus a pixel's margin. False when the cone is off screen or has none.
+    /// </summary>
+    bool SkyConeRect(Vector4 cone, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = x1 = y1 = 0;
+        if (!(cone.W <= 1f) || !(cone.W > -1f)) return false;
+        var axis = new Vector3(cone.X, cone.Y, cone.Z);
+        float len = axis.Length();
+        if (!(len > 1e-6f)) return false;
+        axis /= len;
+        float lo = Math.Max(cone.W, -0.999f);
+        float reach = MathF.Sqrt(1f - lo * lo) / lo / MathF.Cos(MathF.PI / ConeSides);
+        bool wide = lo <= 0.05f;
+        var u = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var v = Vector3.Cross(axis, u);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        int behind = 0;
+        for (int k = 0; k < ConeSides && !wide; k++)
+        {
+            float a = k * (MathF.Tau / ConeSides);
+            var d = axis + (u * MathF.Cos(a) + v * MathF.Sin(a)) * reach;
+            var clip = Vector4.Transform(new Vector4(d, 0f), viewProjSky);
+            if (clip.W <= 1e-4f)
+            {
+                behind++;
+                continue;
+            }
+            float nx = clip.X / clip.W, ny = clip.Y / clip.W;
+            minX = MathF.Min(minX, nx); maxX = MathF.Max(maxX, nx);
+            minY = MathF.Min(minY, ny); maxY = MathF.Max(maxY, ny);
+        }
+        if (behind == ConeSides) return false;
+        // Partly behind the eye, or near a half space wide: the whole view.
+        if (wide || behind > 0)
+        {
+            minX = minY = -1f;
+            maxX = maxY = 1f;
+        }
+        minX = MathF.Max(minX, -1f); minY = MathF.Max(minY, -1f);
+        maxX = MathF.Min(maxX, 1f); maxY = MathF.Min(maxY, 1f);
+        if (minX >= maxX || minY >= maxY) return false;
+        float w = cameraRect.Width, h = cameraRect.Height;
+        x0 = (int)cameraRect.X + Math.Max(0, (int)MathF.Floor((minX + 1f) * 0.5f * w) - 1);
+        y0 = (int)cameraRect.Y + Math.Max(0, (int)MathF.Floor((minY + 1f) * 0.5f * h) - 1);
+        x1 = (int)cameraRect.X + Math.Min((int)w, (int)MathF.Ceiling((maxX + 1f) * 0.5f * w) + 1);
+        y1 = (int)cameraRect.Y + Math.Min((int)h, (int)MathF.Ceiling((maxY + 1f) * 0.5f * h) + 1);
+        return x1 > x0 && y1 > y0;
     }
 
     void BeginQuads(Material mat, bool additive, in Matrix4x4 mvp)

@@ -46,7 +46,7 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
     // Camera pass state.
     Camera? camera;
     int cameraStamp;
-    Matrix4x4 viewProj, invViewProjSky;
+    Matrix4x4 viewProj, viewProjSky, invViewProjSky;
     Vector3 cameraPos, cameraRight, cameraUp;
     float screenW, screenH;
     Vector3 sunDir, sunColor, ambSky, ambEq, ambGround, fogColor;

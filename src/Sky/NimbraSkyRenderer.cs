@@ -12,6 +12,13 @@ public sealed class NimbraSkyRenderer : Behaviour
 {
     /// <summary>The global keyword under which the sky shaders draw the stars, the Milky Way, constellations and planets.</summary>
     public const string StarsKeyword = "NIMBRA_STARS";
+    /// <summary>
+    /// The global keyword under which the sky shaders draw the sun and moon discs; the renderer draws that build
+    /// only within <see cref="DiscCone"/> of their directions, the sky elsewhere without it.
+    /// </summary>
+    public const string DiscsKeyword = "NIMBRA_DISCS";
+    /// <summary>The cosine around the sun's and the moon's direction outside which the sky shaders draw no disc.</summary>
+    public const float DiscCone = 0.99f;
     /// <summary>The global keyword under which the fog pass draws height fog.</summary>
     public const string HeightFogKeyword = "NIMBRA_HEIGHT_FOG";
     /// <summary>The global keyword under which a sky shader reading the pushed cloud density draws clouds.</summary>
@@ -58,6 +65,7 @@ public sealed class NimbraSkyRenderer : Behaviour
     float m_constellationIntensity = 0f;
     Color m_constellationColor = Color.white;
     Vector3 m_starfieldRotationOffset;
+    Vector3 m_discSun = Vector3.UnitY, m_discMoon = -Vector3.UnitY;
     float m_mieDistance = 1f;
     float m_globalFogDistance = 1000f;
     float m_globalFogSmoothStep = 0.25f;
@@ -293,6 +301,13 @@ public sealed class NimbraSkyRenderer : Behaviour
         bool hasMoon = moon is not null && moon.SceneObject.IsAlive();
         if (hasSun) Shader.SetGlobalVector(NimbraShaderUniforms.SunDirection, new Vector4(-sun!.Forward, 0f));
         if (hasMoon) Shader.SetGlobalVector(NimbraShaderUniforms.MoonDirection, new Vector4(-moon!.Forward, 0f));
+        // The discs are drawn around the directions the shaders read (their defaults until a body is set).
+        if (hasSun) m_discSun = -sun!.Forward;
+        if (hasMoon) m_discMoon = -moon!.Forward;
+        Shader.EnableKeyword(DiscsKeyword);
+        RenderSettings.SkyDetailKeyword = DiscsKeyword;
+        RenderSettings.SkyDetailCones[0] = new Vector4(m_discSun, DiscCone);
+        RenderSettings.SkyDetailCones[1] = new Vector4(m_discMoon, DiscCone);
 
         // Row-vector matrices: the object's world-to-local first, then the extra rotation.
         if (hasSun) Shader.SetGlobalMatrix(NimbraShaderUniforms.SunMatrix, sun!.WorldToLocalMatrix);

@@ -84,6 +84,7 @@ internal static class SkyScenes
         SkyPictures.Add(Beams, s => Lamp(beam: true));
         SkyPictures.Add(NoBeams, s => Lamp(beam: false));
         WeatherPictureTests.AddScene();
+        DiscPictureTests.AddScenes();
     }
 
     /// <summary>

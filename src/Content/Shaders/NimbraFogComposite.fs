@@ -5,12 +5,12 @@
 // global fog, near the horizon. NIMBRA_HEIGHT_FOG: height fog has density at all.
 //#keywords NIMBRA_HEIGHT_FOG
 in vec2 fragTexCoord;
+in vec3 viewRay;      // toward the far plane, from the vertex stage
+in float viewRayUp;   // its height in the sky's frame
 
 uniform sampler2D _MainTex;
 uniform sampler2D _CameraDepthTexture;
 uniform sampler2D _Nimbra_FogScatteringDataTexture;
-uniform mat4 _Nimbra_FrustumCornersMatrix;
-uniform mat4 _Nimbra_UpDirectionMatrix = mat4(1.0);
 uniform vec3 viewPos;
 uniform vec4 _ProjectionParams;
 uniform float _Nimbra_GlobalFogDistance = 1000.0;
@@ -38,21 +38,20 @@ void main()
     // The image and its depth one texel a pixel: fetched unfiltered, which the software device does far faster.
     ivec2 px = ivec2(gl_FragCoord.xy);
     vec4 scene = texelFetch(_MainTex, px, 0);
-    mat4 c = _Nimbra_FrustumCornersMatrix;
-    vec3 ray = mix(mix(c[0].xyz, c[1].xyz, fragTexCoord.x), mix(c[2].xyz, c[3].xyz, fragTexCoord.x), fragTexCoord.y);
     float near = _ProjectionParams.y, far = _ProjectionParams.z;
     float depth = texelFetch(_CameraDepthTexture, px, 0).r;
     bool sky = depth >= 0.99999;
-    float eye = 2.0 * near * far / (far + near - (depth * 2.0 - 1.0) * (far - near));
-    vec3 offset = ray * (eye / far);
-    float dist = length(offset);
+    // The eye depth over the far plane, from the stored depth; the ray reaches the far plane.
+    float toFar = near / (far - depth * (far - near));
+    float rayLength = length(viewRay);
+    float dist = rayLength * toFar;
 
     float fog = clamp(_Nimbra_GlobalFogDensity * ramp(dist / max(_Nimbra_GlobalFogDistance, 0.001), _Nimbra_GlobalFogSmooth), 0.0, 1.0);
-    if (sky) fog *= 1.0 - smoothstep(0.0, 0.3, (mat3(_Nimbra_UpDirectionMatrix) * normalize(ray)).y);
+    if (sky) fog *= 1.0 - smoothstep(0.0, 0.3, viewRayUp / rayLength);
 #ifdef NIMBRA_HEIGHT_FOG
     else
     {
-        float y = viewPos.y + offset.y * 0.5;
+        float y = viewPos.y + viewRay.y * toFar * 0.5;
         float band = 1.0 - clamp((y - _Nimbra_HeightFogStartAltitude) / max(_Nimbra_HeightFogEndAltitude - _Nimbra_HeightFogStartAltitude, 0.001), 0.0, 1.0);
         float height = clamp(_Nimbra_HeightFogDensity * band * ramp(dist / max(_Nimbra_HeightFogDistance, 0.001), _Nimbra_HeightFogSmooth), 0.0, 1.0);
         fog = 1.0 - (1.0 - fog) * (1.0 - height);

@@ -1,6 +1,8 @@
 // Fragment part of the sky shared by the sky with and without clouds (included with #include).
 // NIMBRA_STARS: the star field (stars, Milky Way, constellations) and the planets are drawn at all.
-//#keywords NIMBRA_STARS
+// NIMBRA_DISCS: the sun and moon discs are drawn; they show only within the cosine discCone of their
+// directions, so the renderer draws this build only there and the sky elsewhere without it.
+//#keywords NIMBRA_STARS NIMBRA_DISCS
 in vec3 viewDir;
 in vec3 starDir;
 in vec3 skyLight;
@@ -41,6 +43,10 @@ uniform vec4 _Planet3 = vec4(0.0);
 
 out vec4 finalColor;
 
+// Cosine of the cone around the sun's and the moon's direction outside which their discs add nothing
+// (the sky renderer hands the same cones to the renderer).
+const float discCone = 0.99;
+
 #include "NimbraScattering.glsl"
 
 // A body's disc from its cube texture: the texture holds the disc, radius half a face, on its −z face;
@@ -68,13 +74,14 @@ vec3 skyColor(vec3 d)
     float cs = dot(d, s);
     vec3 c = skyLight + mieSun * miePhase(cs);
     float above = smoothstep(-0.02, 0.03, upness);
-    if (cs > 0.99 && above > 0.0)
+#ifdef NIMBRA_DISCS
+    if (cs > discCone && above > 0.0)
     {
         vec4 sd = disc(_Nimbra_SunTexture, _Nimbra_SunMatrix, d, _Nimbra_SunRadius, length(_Nimbra_SunPosition.xyz));
         c += sd.rgb * _Nimbra_SunColor.rgb * _Nimbra_SunOpacity * viewTransmit * 60.0 * above;
     }
     float cm = dot(d, m);
-    if (cm > 0.99 && above > 0.0)
+    if (cm > discCone && above > 0.0)
     {
         vec4 md = disc(_Nimbra_MoonTexture, _Nimbra_MoonMatrix, d, _Nimbra_MoonRadius, length(_Nimbra_MoonPosition.xyz));
         if (md.w > 0.0)
@@ -88,6 +95,7 @@ vec3 skyColor(vec3 d)
             c += md.rgb * lit * _Nimbra_MoonColor.rgb * _Nimbra_MoonOpacity * viewTransmit * 0.6 * above;
         }
     }
+#endif
 #ifdef NIMBRA_STARS
     // Stars and the Milky Way through the star field's frame, hidden by a bright sky.
     float dark = clamp(1.0 - dot(skyLight, vec3(10.0, 15.0, 10.0)), 0.0, 1.0) * above;

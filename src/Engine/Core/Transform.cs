@@ -24,6 +24,11 @@ public sealed class Transform
     Matrix4x4 worldToLocal;
     Quaternion worldRotation;
 
+    // The physics world's watch on poses: the body on this object is told when the pose is written, and a
+    // write above registered bodies tells those below (they moved with it).
+    internal Rigidbody? physicsBody;
+    internal int bodiesBelow;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -76,11 +81,12 @@ public sealed class Transform
         var scale = LossyScale;
         var scene = SceneObject.Scene;
         if (parent is null) scene.RemoveRoot(SceneObject);
-        else parent.children.Remove(this);
+        else DetachFromParent();
         parent = null;
         if (newParent is null) scene.AddRoot(SceneObject);
         else SetParentInternal(newParent);
         MarkDirty();
+        PoseWritten();
         if (worldPositionStays)
         {
             Position = pos;
@@ -88,6 +94,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
             MarkDirty();
+            PoseWritten();
         }
         scene.MarkStructureChanged();
         bool nowActive = SceneObject.ActiveInHierarchy;
@@ -100,13 +107,25 @@ public sealed class Transform
     {
         parent = newParent;
         newParent.children.Add(this);
+        CountBodiesAbove(BodiesHere);
         MarkDirty();
     }
 
     internal void DetachFromParent()
     {
-        if (parent is not null) parent.children.Remove(this);
+        if (parent is null) return;
+        CountBodiesAbove(-BodiesHere);
+        parent.children.Remove(this);
         parent = null;
+    }
+
+    int BodiesHere => (physicsBody is null ? 0 : 1) + bodiesBelow;
+
+    /// <summary>Adds <paramref name="n"/> registered bodies to the count of every transform above this one.</summary>
+    internal void CountBodiesAbove(int n)
+    {
+        if (n == 0) return;
+        for (var p = parent; p is not null; p = p.parent) p.bodiesBelow += n;
     }
 
     /// <summary>The direct child named <paramref name="path"/>, or a descendant by a path such as "A/B/C".</summary>
@@ -146,20 +165,20 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; MarkDirty(); PoseWritten(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); PoseWritten(); }
     }
 
     /// <summary>Local scale; negative components mirror.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; MarkDirty(); PoseWritten(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -178,6 +197,7 @@ public sealed class Transform
         {
             localPosition = parent is null ? value : parent.InverseTransformPoint(value);
             MarkDirty();
+            PoseWritten();
         }
     }
 
@@ -188,6 +208,7 @@ public sealed class Transform
         {
             localRotation = parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
             MarkDirty();
+            PoseWritten();
         }
     }
 
@@ -220,6 +241,7 @@ public sealed class Transform
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        PoseWritten();
     }
 
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld; } }
@@ -292,13 +314,32 @@ public sealed class Transform
         if (dirty) return;
         dirty = true;
         inverseDirty = true;
-        foreach (var c in children) c.MarkDirty();
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        for (int i = 0; i < list.Length; i++) list[i].MarkDirty();
+    }
+
+    /// <summary>Tells the physics world that this pose was written: its own body, and the bodies below it.</summary>
+    void PoseWritten()
+    {
+        if (physicsBody is not null) physicsBody.PoseWritten();
+        if (bodiesBelow > 0) TellBodiesBelow();
+    }
+
+    void TellBodiesBelow()
+    {
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children);
+        for (int i = 0; i < list.Length; i++)
+        {
+            var c = list[i];
+            c.physicsBody?.PoseWritten();
+            if (c.bodiesBelow > 0) c.TellBodiesBelow();
+        }
     }
 
     void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localScale, localRotation, localPosition);
         if (parent is null)
         {
             localToWorld = local;
@@ -311,5 +352,25 @@ public sealed class Transform
         }
         dirty = false;
         inverseDirty = true;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, formed row by row without the two matrix products: the same
+    /// bits as the product of the three (adding +0 turns a -0 into the +0 that the products' zero terms give).
+    /// </summary>
+    static Matrix4x4 LocalMatrix(Vector3 s, Quaternion q, Vector3 p)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        if (s != Vector3.One)
+        {
+            m.X *= s.X;
+            m.Y *= s.Y;
+            m.Z *= s.Z;
+        }
+        m.X += Vector4.Zero;
+        m.Y += Vector4.Zero;
+        m.Z += Vector4.Zero;
+        m.W = new Vector4(p, 1f) + Vector4.Zero;
+        return m;
     }
 }

@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
         rb.world = this;
         rb.tr = rb.Transform;
         rb.registered = true;
+        WatchPose(rb);
         if (rb.entityId == 0) rb.entityId = NextEntityId();
         bodies.Add(rb);
         InterpolationChanged();
@@ -30,6 +31,7 @@ public sealed partial class PhysicsWorld
         rb.registered = false;
         if (rb.world != this) return;
         if (rb.shown) RestorePhysicsPose(rb);
+        UnwatchPose(rb);
         bodies.Remove(rb);
         RemoveJointsOf(rb);
         for (int i = rb.colliders.Count - 1; i >= 0; i--) DetachCollider(rb.colliders[i]);

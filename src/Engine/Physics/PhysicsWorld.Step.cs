@@ -93,7 +93,9 @@ public sealed partial class PhysicsWorld
                 var p = rb.moveRequested ? rb.moveTarget : t.Position;
                 var q = rb.rotateRequested ? rb.rotateTarget : t.Rotation;
                 rb.moveRequested = rb.rotateRequested = false;
+                writingPose = rb;
                 t.SetPositionAndRotation(p, q);
+                writingPose = null;
                 TeleportBody(rb, t.Position, t.Rotation);
             }
             if (rb.wakeGrace > 0 && --rb.wakeGrace == 0) body.DeactivationTime = SleepDelay;
@@ -207,7 +209,9 @@ public sealed partial class PhysicsWorld
                 var p = rb.moveRequested ? rb.moveTarget : t.Position;
                 var q = rb.rotateRequested ? rb.rotateTarget : t.Rotation;
                 rb.moveRequested = rb.rotateRequested = false;
+                writingPose = rb;
                 t.SetPositionAndRotation(p, q);
+                writingPose = null;
                 LandKinematic(rb, t.Position, t.Rotation);
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
@@ -230,6 +234,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var tr = rb.tr;
+            // The world's own write: the next sync need not check it (bodies below it are still told).
+            writingPose = rb;
             if (tr.Parent is null)
             {
                 // A root keeps exactly what it is given: no read-back needed.
@@ -242,6 +248,7 @@ public sealed partial class PhysicsWorld
                 tr.SetPositionAndRotation(pos, rot);
                 needReadBack = true;
             }
+            writingPose = null;
         }
         if (!needReadBack) return;
         // Read back after all writes: a parent's move also moves its children's transforms.

@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
         int v = Scene.StructureVersion;
         if (!ownershipDirty && v == seenStructureVersion) return;
         ownershipDirty = false;
+        // Parents changed, or bodies came and went: every body's pose is checked once.
+        syncAll = true;
         if (v != seenStructureVersion) bodyOrderDirty = true;
         seenStructureVersion = v;
         for (int i = 0; i < colliders.Count; i++)
@@ -55,26 +57,55 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Pushes poses that code gave to transforms into the engine world (teleports).</summary>
+    readonly List<Rigidbody> notedPoses = new();
+    bool syncAll = true;         // the next sync checks every body, noted or not
+    bool sharedPoseWatch;        // two bodies on one object: only checking every body sees both
+    Rigidbody? writingPose;      // the body whose transform the world itself is writing: no note
+
+    void WatchPose(Rigidbody rb)
+    {
+        syncAll = true;
+        var t = rb.tr;
+        if (ReferenceEquals(t.physicsBody, rb)) return;
+        if (t.physicsBody is not null) { sharedPoseWatch = true; return; }
+        t.physicsBody = rb;
+        t.CountBodiesAbove(1);
+    }
+
+    void UnwatchPose(Rigidbody rb)
+    {
+        // A note left in the list is skipped: the body is no longer this world's.
+        rb.poseNoted = false;
+        var t = rb.tr;
+        if (t is null || !ReferenceEquals(t.physicsBody, rb)) return;
+        t.CountBodiesAbove(-1);
+        t.physicsBody = null;
+    }
+
+    internal void NotePose(Rigidbody rb)
+    {
+        if (ReferenceEquals(rb, writingPose)) return;
+        rb.poseNoted = true;
+        notedPoses.Add(rb);
+    }
+
+    /// <summary>
+    /// Pushes poses that code gave to transforms into the engine world (teleports). Only the bodies whose
+    /// transforms were written since are checked, unless the scene changed or a body shows an interpolated
+    /// pose; then every body is, in the body order (several noted bodies too, so teleports keep that order).
+    /// </summary>
     internal void SyncTransforms()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        int noted = notedPoses.Count;
+        // From here on a write notes its body again (a put-back below is checked at the next sync).
+        for (int i = 0; i < noted; i++) notedPoses[i].poseNoted = false;
+        if (syncAll || sharedPoseWatch || anyShown || noted > 1)
         {
-            var rb = bodies[i];
-            if (rb.body is null) continue;
-            if (rb.shown) RestorePhysicsPose(rb);
-            var t = rb.tr;
-            // A root's local pose is its world pose: reading it needs no matrix refresh.
-            bool root = t.Parent is null;
-            var p = root ? t.LocalPosition : t.Position;
-            var q = root ? t.LocalRotation : t.Rotation;
-            if (p == rb.lastPosition && q == rb.lastRotation) continue;
-            if (!Conv.IsFinite(p) || !IsFinite(q)) { PutBack(rb, "its object was given a non-finite pose"); continue; }
-            var s = t.LossyScale;
-            if (s != rb.lastScale) { BuildBody(rb); continue; }
-            if (rb.isKinematicInEngine && rb.moveRequested) continue;
-            TeleportBody(rb, p, q);
+            syncAll = false;
+            for (int i = 0; i < bodies.Count; i++) SyncPose(bodies[i]);
         }
+        else if (noted == 1 && notedPoses[0].world == this) SyncPose(notedPoses[0]);
+        notedPoses.RemoveRange(0, noted);
         if (movableCollidersDirty) ListMovableColliders();
         for (int i = 0; i < movableColliders.Count; i++)
         {
@@ -129,6 +160,23 @@ public sealed partial class PhysicsWorld
             if (c.owner is not null ? b is null || !b.built || b.onBodyObject : b?.staticBody is null) continue;
             movableColliders.Add(c);
         }
+    }
+
+    void SyncPose(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        if (rb.shown) RestorePhysicsPose(rb);
+        var t = rb.tr;
+        // A root's local pose is its world pose: reading it needs no matrix refresh.
+        bool root = t.Parent is null;
+        var p = root ? t.LocalPosition : t.Position;
+        var q = root ? t.LocalRotation : t.Rotation;
+        if (p == rb.lastPosition && q == rb.lastRotation) return;
+        if (!Conv.IsFinite(p) || !IsFinite(q)) { PutBack(rb, "its object was given a non-finite pose"); return; }
+        var s = t.LossyScale;
+        if (s != rb.lastScale) { BuildBody(rb); return; }
+        if (rb.isKinematicInEngine && rb.moveRequested) return;
+        TeleportBody(rb, p, q);
     }
 
     internal void SyncBody(Rigidbody rb)

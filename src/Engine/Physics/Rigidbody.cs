@@ -91,6 +91,13 @@ public sealed partial class Rigidbody : Behaviour
     internal float thinHalf = float.MaxValue; // half the thinnest extent of its colliders, metres
     internal float reach;              // farthest collider point from the centre of mass, metres
     internal bool putBackReported;     // warned once that the body went bad and was put back
+    internal bool poseNoted;           // in the world's list of bodies whose transforms were written
+
+    /// <summary>Its transform (or one above it) was written: the next physics step checks this body's pose.</summary>
+    internal void PoseWritten()
+    {
+        if (!poseNoted) world?.NotePose(this);
+    }
 
     /// <summary>Mass in kilograms (greater than 0): zero, negative or non-finite values are refused with a warning.</summary>
     public float Mass

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Roadwreck.Engine;
@@ -35,6 +36,16 @@ public static class RenderSettings
     /// <summary>The sky drawn behind everything; null draws the default gradient.</summary>
     public static Material? Skybox { get; set; }
 
+    /// <summary>
+    /// A keyword of the sky shader that builds in details showing only near a few directions (a sun or moon
+    /// disc): the sky is drawn without it, then again with it where a cone of <see cref="SkyDetailCones"/> falls
+    /// on screen. Null, or a keyword the sky shader does not declare: one draw with the keywords as they are.
+    /// </summary>
+    public static string? SkyDetailKeyword { get; set; }
+
+    /// <summary>The cones of <see cref="SkyDetailKeyword"/>: xyz a unit world direction, w the cosine of the half angle (above 1: none).</summary>
+    public static Vector4[] SkyDetailCones { get; } = new Vector4[2];
+
     public static bool Fog { get; set; }
 
     public static Color FogColor { get; set; }
@@ -69,6 +80,8 @@ public static class RenderSettings
         AmbientEquatorColor = new Color(0.42f, 0.45f, 0.48f);
         AmbientGroundColor = new Color(0.22f, 0.20f, 0.17f);
         Skybox = null;
+        SkyDetailKeyword = null;
+        for (int i = 0; i < SkyDetailCones.Length; i++) SkyDetailCones[i] = new Vector4(0f, 1f, 0f, 2f);
         Fog = false;
         FogColor = new Color(0.62f, 0.70f, 0.80f);
         FogMode = FogMode.ExponentialSquared;
