@@ -339,7 +339,7 @@ public sealed class Transform
     void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localScale, localRotation, localPosition);
         if (parent is null)
         {
             localToWorld = local;
@@ -352,5 +352,25 @@ public sealed class Transform
         }
         dirty = false;
         inverseDirty = true;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, formed row by row without the two matrix products: the same
+    /// bits as the product of the three (adding +0 turns a -0 into the +0 that the products' zero terms give).
+    /// </summary>
+    static Matrix4x4 LocalMatrix(Vector3 s, Quaternion q, Vector3 p)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        if (s != Vector3.One)
+        {
+            m.X *= s.X;
+            m.Y *= s.Y;
+            m.Z *= s.Z;
+        }
+        m.X += Vector4.Zero;
+        m.Y += Vector4.Zero;
+        m.Z += Vector4.Zero;
+        m.W = new Vector4(p, 1f) + Vector4.Zero;
+        return m;
     }
 }

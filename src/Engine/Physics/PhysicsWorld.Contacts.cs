@@ -32,6 +32,26 @@ public sealed partial class PhysicsWorld
     /// <summary>Contact and trigger pair records made up front: a pair first touching in play takes one from the pool.</summary>
     const int PairReserve = 96, TriggerPairReserve = 32;
 
+    /// <summary>
+    /// What the engine contact in one slot of the active contacts resolved to at the last step: its shapes'
+    /// colliders and their contact pair. The slots of touching pairs stay put from step to step, so most
+    /// contacts are resolved without a look-up; a slot whose shapes, owners or pair changed is looked up again.
+    /// </summary>
+    struct ContactLink
+    {
+        public ulong Key1, Key2;
+        public int OwnersVersion;   // of the shape owners it was resolved from; 0: none
+        public Collider C1, C2;
+        public ContactPair? Pair;
+        public int PairUse;         // the pair's use when linked: a pair recycled since is looked up again
+    }
+
+    /// <summary>Slots of active contacts linked up front; past them the links grow (an allocation) with the contacts.</summary>
+    const int LinkReserve = 512;
+
+    ContactLink[] links = new ContactLink[LinkReserve];
+    int ownersVersion = 1; // bumped whenever a shape's owner is set or forgotten
+
     void InitContacts()
     {
         postSubStep = OnPostSubStep;
@@ -277,24 +297,42 @@ public sealed partial class PhysicsWorld
 
     void CollectContacts(Span<ContactData> span)
     {
+        if (span.Length > links.Length) Array.Resize(ref links, Math.Max(span.Length, 2 * links.Length));
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
             uint mask = InUse(in cd);
             if (mask == 0) continue;
-            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            ref var link = ref links[i];
+            if (link.OwnersVersion != ownersVersion || link.Key1 != cd.Key.Key1 || link.Key2 != cd.Key.Key2)
+            {
+                if (!shapeOwners.TryGetValue(cd.Key.Key1, out var o1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var o2))
+                {
+                    link.OwnersVersion = 0;
+                    continue;
+                }
+                link = new ContactLink { Key1 = cd.Key.Key1, Key2 = cd.Key.Key2, OwnersVersion = ownersVersion, C1 = o1, C2 = o2 };
+            }
+            var c1 = link.C1;
+            var c2 = link.C2;
             if (c1.IsTrigger || c2.IsTrigger) continue;
             int e1 = EntityId(c1), e2 = EntityId(c2);
             if (e1 == e2) continue;
             long key = PairKey(e1, e2);
-            if (!pairByKey.TryGetValue(key, out var p))
+            var p = link.Pair;
+            if (p is null || p.Use != link.PairUse || p.Key != key)
             {
-                p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
-                p.Key = key;
-                p.Touching = false;
-                p.Dead = false;
-                pairByKey[key] = p;
-                pairs.Add(p);
+                if (!pairByKey.TryGetValue(key, out p))
+                {
+                    p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+                    p.Key = key;
+                    p.Touching = false;
+                    p.Dead = false;
+                    pairByKey[key] = p;
+                    pairs.Add(p);
+                }
+                link.Pair = p;
+                link.PairUse = p.Use;
             }
             // A is the entity with the lower id; contacts are stored as seen from A.
             bool oneIsA = e1 < e2;
@@ -445,6 +483,7 @@ internal sealed class ContactPair
     public int SeenStep = -1;
     public int ListenVersion = -1;
     public bool ListenA, ListenB;
+    public int Use;             // counts the times it went back to the pool
     public Vector3 ImpulseOnA;
     // Room for a few shapes' points: a body of several colliders resting on the ground.
     public readonly List<RawContact> Raw = new(8);
@@ -455,6 +494,7 @@ internal sealed class ContactPair
         Raw.Clear();
         SeenStep = -1;
         ListenVersion = -1;
+        Use++;
     }
 }
 

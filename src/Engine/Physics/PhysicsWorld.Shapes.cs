@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
         if (b.staticBody is not null)
         {
             foreach (var s in b.shapes) shapeOwners.Remove(s.ShapeId);
+            ownersVersion++;
             WakeTouching(b.staticBody);
             jworld.Remove(b.staticBody);
             b.staticBody = null;
@@ -27,6 +28,7 @@ public sealed partial class PhysicsWorld
             foreach (var s in b.shapes)
             {
                 shapeOwners.Remove(s.ShapeId);
+                ownersVersion++;
                 if (ReferenceEquals(s.RigidBody, ob)) ob.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             }
         }
@@ -60,6 +62,7 @@ public sealed partial class PhysicsWorld
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             b.shapes.Add(shape);
             shapeOwners[shape.ShapeId] = c;
+            ownersVersion++;
         }
         b.staticPosition = t.Position;
         b.staticRotation = terrain ? Quaternion.Identity : t.Rotation;
@@ -218,6 +221,7 @@ public sealed partial class PhysicsWorld
             p.Collider.binding!.shapes.Add(shape);
             p.Collider.binding.placed.Add(new PlacedRef(shape, p.Position));
             shapeOwners[shape.ShapeId] = p.Collider;
+            ownersVersion++;
         }
         NoteSoleShape(rb);
         ApplyMass(rb);

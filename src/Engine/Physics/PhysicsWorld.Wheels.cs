@@ -355,24 +355,24 @@ public sealed partial class PhysicsWorld
 /// <summary>One direction of a tyre's grip: force by slip speed, and the impulse that goes with the slip it leaves.</summary>
 internal struct Tyre
 {
-    float load, scale;
+    float load, invScale;
     bool angular;
-    // Per-tyre constants of Force: the curve's knees and values as it clamps them, the stiffness × load
-    // product, the standstill floor and the grip at rest, asked for by every impulse.
-    float es, asl, ev, av;
-    float grip, floor, force0;
+    // Per-tyre constants of Force: the curve's knees, the stiffness × load product, the standstill floor,
+    // the slip ratio from which the curve is flat, and the grip at rest, asked for by every impulse.
+    WheelFrictionCurve.Shape shape;
+    float grip, floor, flatFrom, force0;
 
     public Tyre(WheelFrictionCurve curve, float load, float still, float scale, bool angular)
     {
         this.load = load;
-        this.scale = scale;
+        invScale = 1f / scale;
         this.angular = angular;
-        es = MathF.Max(curve.ExtremumSlip, 1e-5f);
-        asl = MathF.Max(curve.AsymptoteSlip, es + 1e-5f);
-        ev = curve.ExtremumValue;
-        av = curve.AsymptoteValue;
+        shape = new WheelFrictionCurve.Shape(curve);
         grip = curve.Stiffness * load;
         floor = curve.ExtremumValue * still;
+        float asl = shape.AsymptoteSlip;
+        // Sideways the slip is atan of the ratio, so the flat part starts at tan of the asymptote's slip.
+        flatFrom = !angular ? asl : asl < 1.5707963f ? MathF.Tan(asl) : float.PositiveInfinity;
         force0 = 0f;
         force0 = Force(0f);
     }
@@ -380,9 +380,11 @@ internal struct Tyre
     /// <summary>Grip force at slip speed <paramref name="x"/> (≥ 0): along, slip = x / scale; sideways, slip = atan2(x, scale).</summary>
     public readonly float Force(float x)
     {
+        float ratio = x * invScale;
+        if (ratio >= flatFrom) return grip * MathF.Max(shape.AsymptoteValue, floor);
         // scale ≥ 1 and x ≥ 0, so atan2(x, scale) is atan(x / scale).
-        float slip = angular ? MathF.Atan(x / scale) : x / scale;
-        return grip * MathF.Max(WheelFrictionCurve.Evaluate(MathF.Abs(slip), es, asl, ev, av), floor);
+        float slip = angular ? MathF.Atan(ratio) : ratio;
+        return grip * MathF.Max(shape.At(MathF.Abs(slip)), floor);
     }
 
     /// <summary>

@@ -103,6 +103,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         wheels.Clear();
         joints.Clear();
         shapeOwners.Clear();
+        ownersVersion++;
+        Array.Clear(links);
         jworld.Dispose();
     }
 

@@ -24,28 +24,37 @@ public struct WheelFrictionCurve
     }
 
     /// <summary>The curve's value at |<paramref name="slip"/>| (before stiffness).</summary>
-    public readonly float Evaluate(float slip)
-    {
-        float es = MathF.Max(ExtremumSlip, 1e-5f);
-        return Evaluate(MathF.Abs(slip), es, MathF.Max(AsymptoteSlip, es + 1e-5f), ExtremumValue, AsymptoteValue);
-    }
+    public readonly float Evaluate(float slip) => new Shape(this).At(MathF.Abs(slip));
 
-    /// <summary>
-    /// The curve at slip <paramref name="s"/> (≥ 0) from its knees as <see cref="Evaluate(float)"/> clamps them
-    /// (<paramref name="es"/> &gt; 0, <paramref name="asl"/> &gt; <paramref name="es"/>), for callers that evaluate
-    /// one curve many times.
-    /// </summary>
-    internal static float Evaluate(float s, float es, float asl, float ev, float av)
+    /// <summary>The curve's knees as <see cref="Evaluate"/> clamps them, with their reciprocals, for callers that evaluate one curve many times.</summary>
+    internal readonly struct Shape
     {
-        if (s <= es)
+        public readonly float ExtremumSlip, AsymptoteSlip, ExtremumValue, AsymptoteValue;
+        readonly float invExtremum, invSpan;
+
+        public Shape(in WheelFrictionCurve c)
         {
-            // Smooth rise with zero slope at the extremum.
-            float t = s / es;
-            return ev * t * (2f - t);
+            ExtremumSlip = MathF.Max(c.ExtremumSlip, 1e-5f);
+            AsymptoteSlip = MathF.Max(c.AsymptoteSlip, ExtremumSlip + 1e-5f);
+            ExtremumValue = c.ExtremumValue;
+            AsymptoteValue = c.AsymptoteValue;
+            invExtremum = 1f / ExtremumSlip;
+            invSpan = 1f / (AsymptoteSlip - ExtremumSlip);
         }
-        if (s >= asl) return av;
-        float u = (s - es) / (asl - es);
-        u = u * u * (3f - 2f * u);
-        return ev + (av - ev) * u;
+
+        /// <summary>The curve at slip <paramref name="s"/> (≥ 0).</summary>
+        public float At(float s)
+        {
+            if (s <= ExtremumSlip)
+            {
+                // Smooth rise with zero slope at the extremum.
+                float t = s * invExtremum;
+                return ExtremumValue * t * (2f - t);
+            }
+            if (s >= AsymptoteSlip) return AsymptoteValue;
+            float u = (s - ExtremumSlip) * invSpan;
+            u = u * u * (3f - 2f * u);
+            return ExtremumValue + (AsymptoteValue - ExtremumValue) * u;
+        }
     }
 }

@@ -223,18 +223,19 @@ public sealed class ParticleSystem : Behaviour
         dt *= SimulationSpeed;
         if (dt <= 0f || !IsAttached) return;
         // Ageing and motion.
-        var g = gravity * GravityModifier;
-        float drag = Mathx.Clamp01(Drag * dt);
+        var fall = gravity * GravityModifier * dt;
+        float keep = 1f - Mathx.Clamp01(Drag * dt);
+        var live = pool;
         for (int i = 0; i < count;)
         {
-            ref var p = ref pool[i];
+            ref var p = ref live[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                pool[i] = pool[--count];
+                live[i] = live[--count];
                 continue;
             }
-            p.Velocity = (p.Velocity + g * dt) * (1f - drag);
+            p.Velocity = (p.Velocity + fall) * keep;
             p.Position += p.Velocity * dt;
             i++;
         }

@@ -16,6 +16,8 @@ public sealed class VKT_Emission
     public bool noLightColor;
 
     Material? material;
+    Color written;
+    int writtenVersion = -1;
 
     public void Emission(Light light)
     {
@@ -30,6 +32,10 @@ public sealed class VKT_Emission
         if (!float.IsFinite(k) || k < 0f) k = 0f;
         var c = (noLightColor ? Color.white : light.Color) * k;
         c.a = 1f;
+        // A steady light leaves the material as it is, unless something else has written it since.
+        if (c == written && material.Values.Version == writtenVersion) return;
         material.SetColor(Material.EmissionColorId, c);
+        written = c;
+        writtenVersion = material.Values.Version;
     }
 }

@@ -225,7 +225,6 @@ public sealed class VKT_Light : VKT_Core
     {
         var car = CarController;
         if (!car.IsAlive()) return;
-        float x = car.Transform.InverseTransformPoint(Transform.Position).X;
         switch (indicatorsOn)
         {
             case VKT_Motrane.IndicatorsOn.Off:
@@ -233,11 +232,11 @@ public sealed class VKT_Light : VKT_Core
                 car.indicatorTimer = 0f;
                 break;
             case VKT_Motrane.IndicatorsOn.Right:
-                if (x < 0f) Lighting(0f);
+                if (SideOnCar(car) < 0f) Lighting(0f);
                 else BlinkIndicator();
                 break;
             case VKT_Motrane.IndicatorsOn.Left:
-                if (x > 0f) Lighting(0f);
+                if (SideOnCar(car) > 0f) Lighting(0f);
                 else BlinkIndicator();
                 break;
             case VKT_Motrane.IndicatorsOn.All:
@@ -245,6 +244,9 @@ public sealed class VKT_Light : VKT_Core
                 break;
         }
     }
+
+    /// <summary>The light's x in the car's frame: which side of the car it sits on.</summary>
+    float SideOnCar(VKT_Motrane car) => car.Transform.InverseTransformPoint(Transform.Position).X;
 
     /// <summary>Lit (with a click at its start) for the first half of each second of the car's indicator timer, dark for the second.</summary>
     public void BlinkIndicator()

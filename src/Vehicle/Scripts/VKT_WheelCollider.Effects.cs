@@ -109,7 +109,8 @@ public sealed partial class VKT_WheelCollider
             var ps = allWheelParticles[i];
             if (!EngineObjectExtensions.IsAlive(ps)) continue;
             ps.EmissionEnabled = i == groundIndex && totalSlip > slip;
-            if (place) ps.Transform.Position = at;
+            // An idle system with nothing left to show is moved when it next has something.
+            if (place && (ps.EmissionEnabled || ps.ParticleCount > 0)) ps.Transform.Position = at;
         }
     }
 

@@ -27,6 +27,32 @@ public class SceneModelTests
         AssertNear(new Vector3(11, 0, 0), parent.Transform.TransformPoint(parent.Transform.InverseTransformPoint(new Vector3(11, 0, 0))));
     }
 
+    // Poses with zeros of both signs, unit and mirrored scales, the identity and half turns: physics reads these
+    // matrices, so they must be the very bits of scale, then rotation, then translation multiplied out.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 1f, 1f, 1f, 1f)]
+    [InlineData(-0f, 0f, -0f, 0f, 0f, -0f, 1f, 1f, 1f, 1f)]
+    [InlineData(1.5f, -2f, 3.25f, 0f, 1f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(-0f, 5f, -0f, 0.3f, -0.5f, 0.1f, 0.8f, -1f, 1f, 1f)]
+    [InlineData(120.5f, 0.2f, -88f, -0f, -0.7071068f, 0f, 0.7071068f, 2f, 0.5f, -3f)]
+    [InlineData(7f, 0f, 0f, 0.5f, 0.5f, -0.5f, 0.5f, 0f, 1f, 1f)]
+    public void The_world_matrix_is_the_product_of_scale_rotation_and_translation_to_the_bit(
+        float px, float py, float pz, float qx, float qy, float qz, float qw, float sx, float sy, float sz)
+    {
+        using var host = new SimulationHost();
+        host.Load("S", s => { });
+        var o = SceneObject.Create("o", Vector3.Zero);
+        var t = o.Transform;
+        t.LocalScale = new Vector3(sx, sy, sz);
+        t.SetLocalPositionAndRotation(new Vector3(px, py, pz), new Quaternion(qx, qy, qz, qw));
+        var expected = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        var m = t.LocalToWorldMatrix;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(m[r, c]),
+                    $"element [{r},{c}]: {m[r, c]} where the product gives {expected[r, c]}");
+    }
+
     // Root "a" > "b" > "c" (a probe on c), and an inactive root "off". Each case changes the tree after every object's
     // activity has been read (so any remembered answer is in place) and states what c's activity is then.
     [Theory]

@@ -184,6 +184,29 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_box_hopping_on_the_ground_enters_and_exits_once_per_hop()
+    {
+        // Small hops: the engine keeps the pair of shapes between them (their boxes still overlap), while the
+        // contact reports end and start again with each landing.
+        using var host = new SimulationHost();
+        Rigidbody box = null!;
+        ContactRecorder rec = null!;
+        host.Load("hop", _ =>
+        {
+            Ground();
+            box = Box("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+            rec = box.SceneObject.AddComponent<ContactRecorder>();
+        });
+        host.Advance(0.5f);
+        for (int hop = 0; hop < 3; hop++)
+        {
+            box.Velocity = new Vector3(0f, 1f, 0f);
+            host.Advance(0.6f);
+        }
+        Assert.Equal(new[] { "enter Ground", "exit Ground", "enter Ground", "exit Ground", "enter Ground", "exit Ground", "enter Ground" }, rec.Events.ToArray());
+    }
+
+    [Fact]
     public void A_disabled_collider_stops_colliding_and_an_enabled_one_starts_again()
     {
         using var host = new SimulationHost();

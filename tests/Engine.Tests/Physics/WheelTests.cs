@@ -89,6 +89,25 @@ public class WheelTests
         }
     }
 
+    // Default sideways curve: rising to 1 at 0.2 rad, falling to 0.75 at 0.5 rad, flat beyond. Rolling at
+    // 10 m/s the slip angle is atan(lateral / 10); the step's few sweeps and the load moving across the car
+    // leave the grip a little off the curve's own value, so the bounds mark the curve's part, not its figure.
+    [Theory]
+    [InlineData(1f, 0.5f, 0.78f)]    // on the rise, about 0.1 rad: below the peak
+    [InlineData(3.65f, 0.8f, 0.97f)] // on the fall, about 0.35 rad: between the asymptote and the peak
+    [InlineData(10f, 0.72f, 0.78f)]  // flat, 0.79 rad: the asymptote's 0.75 g
+    public void A_sideways_slide_is_held_back_by_the_curve_at_its_slip_angle(float lateral, float lowG, float highG)
+    {
+        var (host, car) = Settled(settle: 1f);
+        using var owned = host;
+        car.Body.Velocity = new Vector3(0f, 0f, 10f);
+        host.Advance(0.3f);
+        car.Body.Velocity = new Vector3(lateral, 0f, 10f);
+        host.Step(0.02f);
+        float decel = (lateral - car.Body.Velocity.X) / 0.02f;
+        Assert.InRange(decel, lowG * 9.81f, highG * 9.81f);
+    }
+
     [Fact]
     public void A_positive_steer_angle_turns_the_car_towards_plus_x()
     {

@@ -341,5 +341,14 @@ public class VehicleLightTests
         Assert.Equal(1f, glow.r, 2);   // 1 × 2 × 0.5
         Assert.Equal(0.5f, glow.g, 2);
         Assert.Equal(Color.clear, shared.GetColor(Material.EmissionColorId)); // the shared material is left alone
+
+        // A steady light leaves the material unwritten, but puts its glow back over another writer's.
+        var own = renderer.SharedMaterials[1]!;
+        int version = own.Values.Version;
+        host.Frames(3);
+        Assert.Equal(version, own.Values.Version);
+        own.SetColor(Material.EmissionColorId, Color.black);
+        host.Frames(1);
+        Assert.Equal(glow, own.GetColor(Material.EmissionColorId));
     }
 }
