@@ -12,14 +12,15 @@ internal sealed unsafe partial class DesktopRenderer
         if (destination is not null)
         {
             var t = gpu.Target(destination);
-            Gl.BindFramebuffer(Gl.FRAMEBUFFER, t.Fbo);
+            if (t.Fbo == 0) BindWindow();
+            else Gl.BindFramebuffer(Gl.FRAMEBUFFER, t.Fbo);
             Gl.Disable(Gl.SCISSOR_TEST);
             Gl.Viewport(0, 0, destination.Width, destination.Height);
         }
         else if (camera is not null && cameraTarget is null) BindCameraTarget();
         else
         {
-            Gl.BindFramebuffer(Gl.FRAMEBUFFER, 0);
+            BindWindow();
             Gl.Viewport(0, 0, Math.Max(windowW, 1), Math.Max(windowH, 1));
         }
         Gl.Disable(Gl.DEPTH_TEST);

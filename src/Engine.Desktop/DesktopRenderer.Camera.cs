@@ -179,7 +179,7 @@ internal sealed unsafe partial class DesktopRenderer
     {
         if (cameraTarget is null)
         {
-            Gl.BindFramebuffer(Gl.FRAMEBUFFER, 0);
+            BindWindow();
             bool partial = cameraRect.X > 0 || cameraRect.Y > 0 || cameraRect.Width < windowW || cameraRect.Height < windowH;
             Gl.Viewport((int)cameraRect.X, (int)cameraRect.Y, (int)cameraRect.Width, (int)cameraRect.Height);
             if (partial)
@@ -192,7 +192,8 @@ internal sealed unsafe partial class DesktopRenderer
         else
         {
             var t = gpu.Target(cameraTarget);
-            Gl.BindFramebuffer(Gl.FRAMEBUFFER, t.Fbo);
+            if (t.Fbo == 0) BindWindow();
+            else Gl.BindFramebuffer(Gl.FRAMEBUFFER, t.Fbo);
             Gl.Disable(Gl.SCISSOR_TEST);
             Gl.Viewport((int)cameraRect.X, (int)cameraRect.Y, (int)cameraRect.Width, (int)cameraRect.Height);
             cameraTarget.MarkWritten();

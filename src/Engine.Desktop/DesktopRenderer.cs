@@ -63,6 +63,7 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
     RenderTexture? cameraTarget;   // where the camera's 3D image goes (null: the window)
     Rect cameraRect;               // its viewport in that target
     int windowW, windowH;
+    bool windowClearPending;   // the window is not yet cleared this frame
 
     // Device state mirrors.
     GpuProgram? current;
@@ -98,11 +99,7 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
         gpu.BeginFrame();
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         current = null;
-        Gl.BindFramebuffer(Gl.FRAMEBUFFER, 0);
-        Gl.Viewport(0, 0, width, height);
-        Gl.DepthMask(1);
-        Gl.ClearColor(0f, 0f, 0f, 1f);
-        Gl.Clear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
+        windowClearPending = true;
 
         var world = scene?.FindSystem<RenderWorld>();
         if (scene is not null && world is not null)
@@ -127,10 +124,26 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
         RestoreRaylibState();
     }
 
+    /// <summary>
+    /// Binds the window, clearing it the first time in a frame: cleared there rather than at the frame's start,
+    /// the clear goes to the device with the window's own drawing instead of as a batch of work of its own.
+    /// </summary>
+    void BindWindow()
+    {
+        Gl.BindFramebuffer(Gl.FRAMEBUFFER, 0);
+        if (!windowClearPending) return;
+        windowClearPending = false;
+        Gl.Disable(Gl.SCISSOR_TEST);
+        Gl.Viewport(0, 0, Math.Max(windowW, 1), Math.Max(windowH, 1));
+        Gl.DepthMask(1);
+        Gl.ClearColor(0f, 0f, 0f, 1f);
+        Gl.Clear(Gl.COLOR_BUFFER_BIT | Gl.DEPTH_BUFFER_BIT);
+    }
+
     /// <summary>Puts back the device state raylib's own 2D drawing expects.</summary>
     void RestoreRaylibState()
     {
-        Gl.BindFramebuffer(Gl.FRAMEBUFFER, 0);
+        BindWindow();
         Gl.Viewport(0, 0, windowW, windowH);
         Gl.BindVertexArray(0);
         Gl.Disable(Gl.DEPTH_TEST);

@@ -10,7 +10,8 @@ namespace Roadwreck.Desktop.Tests;
 /// side by side, reached by 0, 1, 2 and 3 point lights, seen from straight above in an otherwise dark scene.
 /// Every light must show as a bright spot on its tile and the tile no light reaches must stay dark. Then, in
 /// the same window (one a test process), a red fog of each mode in turn, thick at the floor's distance, must
-/// turn the floor red.
+/// turn the floor red; and with the camera then drawing only the window's left half, the right half must be
+/// cleared to black every frame.
 /// </summary>
 [Collection(InProcessWindow.Name)]
 public sealed class LitBuildPictureTests : IDisposable
@@ -23,7 +24,7 @@ public sealed class LitBuildPictureTests : IDisposable
 
     /// <summary>The fog modes in turn after the lights' picture, a few frames each, the last frame of each saved.</summary>
     static readonly FogMode[] fogModes = { FogMode.Linear, FogMode.Exponential, FogMode.ExponentialSquared };
-    const int LightFrames = 4, FramesPerFog = 3;
+    const int LightFrames = 4, FramesPerFog = 3, HalfFrames = 3;
 
     readonly TempFolder folder = new("roadwreck-lights-");
 
@@ -43,6 +44,13 @@ public sealed class LitBuildPictureTests : IDisposable
                 RenderSettings.Fog = true;
                 RenderSettings.FogMode = fogModes[f];
                 if ((frame - LightFrames) % FramesPerFog == FramesPerFog - 1) ScreenCapture.Request(Folder![$"fog-{f}.png"]);
+            }
+            // Last, the fogged floor on the left half only.
+            int half = frame - LightFrames - fogModes.Length * FramesPerFog;
+            if (half >= 0)
+            {
+                GetComponent<Camera>()!.ViewportRect = new Rect(0f, 0f, 0.5f, 1f);
+                if (half == HalfFrames - 1) ScreenCapture.Request(Folder!["half.png"]);
             }
             frame++;
         }
@@ -96,7 +104,7 @@ public sealed class LitBuildPictureTests : IDisposable
     }
 
     [DisplayFact]
-    public void Every_light_reaching_a_tile_lights_it_whatever_their_number_and_every_fog_mode_covers_the_floor()
+    public void Every_light_reaching_a_tile_lights_it_whatever_their_number_every_fog_mode_covers_the_floor_and_the_window_beside_the_camera_is_black()
     {
         GameProcess.RequireDisplay();
         SceneLoader.Register(SceneName, Build);
@@ -106,7 +114,7 @@ public sealed class LitBuildPictureTests : IDisposable
         // Every light counts: the highest quality level hands a draw all eight.
         QualitySettings.SetQualityLevel(QualitySettings.Count - 1);
         int code;
-        try { code = backend.Run(host, new DesktopOptions { Width = Width, Height = Height, Resizable = false, MaxFrames = LightFrames + fogModes.Length * FramesPerFog + 2 }); }
+        try { code = backend.Run(host, new DesktopOptions { Width = Width, Height = Height, Resizable = false, MaxFrames = LightFrames + fogModes.Length * FramesPerFog + HalfFrames + 2 }); }
         finally { QualitySettings.Reset(); }
         Assert.Equal(0, code);
         var pic = Picture.Load(folder["lights.png"]);
@@ -131,5 +139,11 @@ public sealed class LitBuildPictureTests : IDisposable
             var fogged = Picture.Load(folder[$"fog-{f}.png"]).At(cx, cy);
             Assert.True(fogged.X > 0.8f && fogged.Y < 0.2f, $"{fogModes[f]} fog leaves the floor {fogged}");
         }
+
+        var half = Picture.Load(folder["half.png"]);
+        var left = half.MeanOf(0.1f, 0.4f, 0.4f, 0.6f);
+        var right = half.MeanOf(0.6f, 0.1f, 0.9f, 0.9f);
+        Assert.True(left.X > 0.8f, $"the camera's half of the window is {left}, not the red fog");
+        Assert.True(right.X + right.Y + right.Z < 0.03f, $"the half of the window no camera draws is {right}, not cleared to black");
     }
 }

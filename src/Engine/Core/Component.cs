@@ -6,7 +6,11 @@ public abstract class Component : EngineObject
     SceneObject? owner;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public SceneObject SceneObject => owner ?? NotAttached();
+
+    // Out of line, so the getter stays small enough to inline on the hot paths.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     /// <summary>Whether the component has been attached (false only while being constructed).</summary>
     public bool IsAttached => owner is not null;

@@ -188,12 +188,10 @@ public static class Input
         frameOfLastSample = GameTime.FrameCount;
 
         Array.Copy(keys, keysPrev, KeyCount);
-        for (int i = 0; i < KeyCount; i++) keys[i] = InputFeed.keys[i] || InputFeed.keyLatch[i];
-        Array.Clear(InputFeed.keyLatch);
+        SampleHeld(InputFeed.keys, InputFeed.keyLatch, keys);
 
         Array.Copy(mouse, mousePrev, MouseButtonCount);
-        for (int i = 0; i < MouseButtonCount; i++) mouse[i] = InputFeed.mouse[i] || InputFeed.mouseLatch[i];
-        Array.Clear(InputFeed.mouseLatch);
+        SampleHeld(InputFeed.mouse, InputFeed.mouseLatch, mouse);
 
         // Whether any control an input action can read differs from the previous frame (touches are read by none).
         bool changed = !keys.AsSpan().SequenceEqual(keysPrev) || !mouse.AsSpan().SequenceEqual(mousePrev)
@@ -213,6 +211,15 @@ public static class Input
         sampledAcceleration = Accelerometer.Acceleration;
 
         InputActionSystem.Update(changed);
+    }
+
+    /// <summary>Held this frame: down now, or pressed since the last frame (the latch), which is then cleared.</summary>
+    static void SampleHeld(bool[] down, bool[] latch, bool[] held)
+    {
+        // Most frames latch nothing: a plain copy then does.
+        if (latch.AsSpan().IndexOf(true) < 0) { down.AsSpan().CopyTo(held); return; }
+        for (int i = 0; i < held.Length; i++) held[i] = down[i] || latch[i];
+        Array.Clear(latch);
     }
 
     // The reading the input actions last saw (the accelerometer can also be switched off between frames).

@@ -222,22 +222,7 @@ public sealed class ParticleSystem : Behaviour
     {
         dt *= SimulationSpeed;
         if (dt <= 0f || !IsAttached) return;
-        // Ageing and motion.
-        var g = gravity * GravityModifier;
-        float drag = Mathx.Clamp01(Drag * dt);
-        for (int i = 0; i < count;)
-        {
-            ref var p = ref pool[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                pool[i] = pool[--count];
-                continue;
-            }
-            p.Velocity = (p.Velocity + g * dt) * (1f - drag);
-            p.Position += p.Velocity * dt;
-            i++;
-        }
+        if (count > 0) Move(dt);
         if (!playing) return;
         // Emission by rate.
         if (emitting)
@@ -263,6 +248,27 @@ public sealed class ParticleSystem : Behaviour
             }
         }
         else if (count == 0) playing = false;
+    }
+
+    /// <summary>Ages and moves the live particles; the ones past their lifetime go.</summary>
+    void Move(float dt)
+    {
+        var fall = gravity * GravityModifier * dt;
+        float keep = 1f - Mathx.Clamp01(Drag * dt);
+        var live = pool;
+        for (int i = 0; i < count;)
+        {
+            ref var p = ref live[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                live[i] = live[--count];
+                continue;
+            }
+            p.Velocity = (p.Velocity + fall) * keep;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
     }
 
     /// <summary>Colour of a particle now (start colour × colour over lifetime).</summary>
