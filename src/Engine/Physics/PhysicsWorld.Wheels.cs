@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 
 namespace Roadwreck.Engine;
@@ -62,11 +63,12 @@ public sealed partial class PhysicsWorld
         }
         ComputeSprungMasses(rb);
         var body = rb.body;
+        var group = CollectionsMarshal.AsSpan(bodyWheels);
         if (!body.IsActive && !rb.isKinematicInEngine && rb.wakeGrace == 0)
         {
             // A car at rest sleeps on its springs: the last results stand until something drives it.
             bool driven = false;
-            foreach (var w in bodyWheels) if (MathF.Abs(w.MotorTorque) > 1e-3f || !w.IsActiveAndEnabled) driven = true;
+            foreach (var w in group) if (MathF.Abs(w.MotorTorque) > 1e-3f || !w.IsActiveAndEnabled) driven = true;
             if (!driven) return;
             WakeWithGrace(rb);
         }
@@ -79,10 +81,12 @@ public sealed partial class PhysicsWorld
         var omega = Conv.V(body.AngularVelocity);
         if (rb.UseGravity) v += gravity * dt;
 
+        // The body's motion as its point velocities read it, the same for every wheel until the forces go on.
+        var motion = new BodyMotion(rb.Velocity, rb.AngularVelocity, rb.WorldCenterOfMass);
         int grounded = 0;
-        foreach (var w in bodyWheels)
+        foreach (var w in group)
         {
-            if (!w.IsActiveAndEnabled || !Contact(w, rb, com, dt, gravity)) { Airborne(w, dt); continue; }
+            if (!w.IsActiveAndEnabled || !Contact(w, rb, motion, com, dt, gravity)) { Airborne(w, dt); continue; }
             grounded++;
             var j = w.up * (w.suspensionForce * dt);
             v += j * invMass;
@@ -91,7 +95,7 @@ public sealed partial class PhysicsWorld
         if (grounded == 0) return;
 
         // Effective masses along each wheel's axes, and the body's turn per unit impulse along them.
-        foreach (var w in bodyWheels)
+        foreach (var w in group)
         {
             if (!w.contact) continue;
             var armFwd = Vector3.Cross(w.arm, w.fwd);
@@ -104,7 +108,7 @@ public sealed partial class PhysicsWorld
 
         for (int it = 0; it < WheelIterations; it++)
         {
-            foreach (var w in bodyWheels)
+            foreach (var w in group)
             {
                 if (!w.contact) continue;
                 var vc = v + Vector3.Cross(omega, w.arm) - w.groundVelocity;
@@ -129,7 +133,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var w in bodyWheels)
+        foreach (var w in group)
         {
             if (!w.contact) continue;
             // The slips the tyre forces belong to: those left at the end of the step.
@@ -149,7 +153,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Ray, suspension force, tyre axes, slips and grip limits of one wheel; false when it hangs free.</summary>
-    bool Contact(WheelCollider w, Rigidbody rb, Vector3 com, float dt, Vector3 gravity)
+    bool Contact(WheelCollider w, Rigidbody rb, in BodyMotion motion, Vector3 com, float dt, Vector3 gravity)
     {
         var t = w.Transform;
         var rotation = t.Rotation;
@@ -175,7 +179,7 @@ public sealed partial class PhysicsWorld
         float rest = distance * spring.TargetPosition;
         var groundBody = ground.owner;
         var vGround = groundBody?.body is not null ? groundBody.GetPointVelocity(point) : Vector3.Zero;
-        var vRel = rb.GetPointVelocity(point) - vGround;
+        var vRel = motion.Velocity + Vector3.Cross(motion.Angular, point - motion.CenterOfMass) - vGround;
         float compressionSpeed = -Vector3.Dot(vRel, up);
         float gUp = MathF.Max(0f, -Vector3.Dot(gravity, up));
         float force = MathF.Max(0f, w.sprungMass * gUp + spring.Spring * (compression - rest) + spring.Damper * compressionSpeed);
@@ -343,6 +347,9 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < n; i++) bodyWheels[i].sprungMass = total > 0f ? bodyWheels[i].sprungMass * (mass / total) : m0;
     }
+
+    /// <summary>A body's velocity, angular velocity and world centre of mass, read once for its wheels.</summary>
+    readonly record struct BodyMotion(Vector3 Velocity, Vector3 Angular, Vector3 CenterOfMass);
 
     static float Wrap(float a)
     {

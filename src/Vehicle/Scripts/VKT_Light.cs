@@ -163,12 +163,12 @@ public sealed class VKT_Light : VKT_Core
                 else if (!high)
                 {
                     Lighting(d, 50f, 90f);
-                    Transform.LocalEulerAngles = new Vector3(10f, 0f, 0f);
+                    Aim(LowBeamTilt);
                 }
                 else
                 {
                     Lighting(d, 100f, 45f);
-                    Transform.LocalEulerAngles = Vector3.Zero;
+                    Aim(Quaternion.Identity);
                 }
                 break;
             case LightType.BrakeLight:
@@ -193,6 +193,15 @@ public sealed class VKT_Light : VKT_Core
                 Lighting(car.interiorLightsOn ? d : 0f);
                 break;
         }
+    }
+
+    // The head light's turn with the low beam: 10° down.
+    static readonly Quaternion LowBeamTilt = Rotations.Euler(10f, 0f, 0f);
+
+    /// <summary>Turns the light to <paramref name="rotation"/> unless it already is.</summary>
+    void Aim(Quaternion rotation)
+    {
+        if (Transform.LocalRotation != Quaternion.Normalize(rotation)) Transform.LocalRotation = rotation;
     }
 
     /// <summary>Fades the light toward <paramref name="input"/>; below 0.05 (or not a number) it goes dark at once.</summary>

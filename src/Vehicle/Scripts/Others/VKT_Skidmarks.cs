@@ -19,13 +19,14 @@ public sealed class VKT_Skidmarks : VKT_Core
     Vector3[] vertices = new Vector3[Capacity * 4];
     Color[] colors = new Color[Capacity * 4];
     int next;
-    bool dirty, moved;
+    bool dirty;
     float nextFade;
     Mesh? mesh;
-    // The box of the vertices written so far, kept as segments come so the mesh's bounds need no pass over
-    // the whole ring; a pass only when a reused quad held a vertex on the box.
-    Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
-    bool boxStale;
+    // The ring's vertices in 64 blocks (one bit each), each with its own box: the mesh's bounds join the
+    // boxes, and only the blocks written since are measured again.
+    const int Blocks = 64, BlockQuads = Capacity / Blocks;
+    readonly Vector3[] blockMin = new Vector3[Blocks], blockMax = new Vector3[Blocks];
+    ulong staleBlocks;
 
     /// <summary>Segments laid so far, the reused ones included.</summary>
     public int SegmentsLaid { get; private set; }
@@ -82,47 +83,41 @@ public sealed class VKT_Skidmarks : VKT_Core
 
         int v = i * 4;
         // A reused quad whose vertex lay on the box may shrink it.
-        if (SegmentsLaid > Capacity && !boxStale)
-            for (int k = 0; k < 4 && !boxStale; k++) boxStale = OnBox(vertices[v + k]);
         vertices[v] = joined ? left[lastIndex] : left[i];
         vertices[v + 1] = joined ? right[lastIndex] : right[i];
         vertices[v + 2] = left[i];
         vertices[v + 3] = right[i];
-        for (int k = 0; k < 4; k++)
-        {
-            min = Vector3.Min(min, vertices[v + k]);
-            max = Vector3.Max(max, vertices[v + k]);
-        }
+        staleBlocks |= 1UL << (i / BlockQuads);
         var c = new Color(markColor.r, markColor.g, markColor.b, alpha[i]);
         for (int k = 0; k < 4; k++) colors[v + k] = c;
-        dirty = moved = true;
+        dirty = true;
         return i;
     }
 
-    bool OnBox(Vector3 p) => p.X == min.X || p.Y == min.Y || p.Z == min.Z || p.X == max.X || p.Y == max.Y || p.Z == max.Z;
-
-    /// <summary>The mesh's bounds from the kept box: the never-written quads still sit at the origin.</summary>
+    /// <summary>The mesh's bounds: the boxes of the blocks, those written since measured again.</summary>
     void UpdateBounds()
     {
-        if (boxStale)
+        for (int b = 0; b < Blocks; b++)
         {
-            min = new Vector3(float.PositiveInfinity);
-            max = new Vector3(float.NegativeInfinity);
-            foreach (var p in vertices)
+            if ((staleBlocks & (1UL << b)) == 0) continue;
+            int v0 = b * BlockQuads * 4;
+            Vector3 lo = vertices[v0], hi = lo;
+            for (int v = v0 + 1; v < v0 + BlockQuads * 4; v++)
             {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
+                lo = Vector3.Min(lo, vertices[v]);
+                hi = Vector3.Max(hi, vertices[v]);
             }
-            boxStale = false;
+            blockMin[b] = lo;
+            blockMax[b] = hi;
         }
-        var lo = min;
-        var hi = max;
-        if (SegmentsLaid < Capacity)
+        staleBlocks = 0;
+        Vector3 min = blockMin[0], max = blockMax[0];
+        for (int b = 1; b < Blocks; b++)
         {
-            lo = Vector3.Min(lo, Vector3.Zero);
-            hi = Vector3.Max(hi, Vector3.Zero);
+            min = Vector3.Min(min, blockMin[b]);
+            max = Vector3.Max(max, blockMax[b]);
         }
-        mesh!.Bounds = new Bounds((lo + hi) * 0.5f, hi - lo);
+        mesh!.Bounds = new Bounds((min + max) * 0.5f, max - min);
     }
 
     protected override void LateUpdate()
@@ -145,8 +140,7 @@ public sealed class VKT_Skidmarks : VKT_Core
         if (!dirty || mesh is null) return;
         dirty = false;
         mesh.MarkModified();
-        if (moved) UpdateBounds();
-        moved = false;
+        if (staleBlocks != 0) UpdateBounds();
     }
 }
 
