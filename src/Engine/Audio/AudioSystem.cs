@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Roadwreck.Engine;
 
 /// <summary>
-/// The scene's sound state: the sources that play and the listener. After every frame's late updates it
+/// The scene's sound state: the sources that play (or wait to) and the listener. After every frame's late updates it
 /// moves playback on by the frame's real time (nothing moves while the listener is paused, except sources
 /// that ignore it), so the state is the same with or without a sound device.
 /// </summary>
@@ -13,6 +13,7 @@ public sealed class AudioSystem : SceneSystem
     readonly List<AudioSource> sources = new(64);
     AudioListener? listener;
 
+    /// <summary>The sources with something to play (playing, paused or delayed); a source leaves once it has nothing left.</summary>
     public ReadOnlyList<AudioSource> Sources => sources;
 
     /// <summary>The active listener (the last enabled one), or null.</summary>
@@ -35,6 +36,14 @@ public sealed class AudioSystem : SceneSystem
         {
             var s = sources[i];
             if (!s.IsAlive() || !s.IsActiveAndEnabled) { sources.RemoveAt(i); continue; }
+            // A source with nothing left to play leaves the list until it plays again (it registers itself then).
+            if (!s.HasWork)
+            {
+                sources.RemoveAt(i);
+                s.hasLastPosition = false;
+                s.Velocity = Vector3.Zero;
+                continue;
+            }
             // Only a velocity that shifts a heard pitch is tracked: without a listener, or for a flat source or one
             // without the Doppler effect, it reads zero and the next tracked frame starts from rest.
             if (l is not null && s.SpatialBlend > 0f && s.DopplerLevel > 0f)

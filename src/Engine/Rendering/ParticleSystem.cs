@@ -222,23 +222,7 @@ public sealed class ParticleSystem : Behaviour
     {
         dt *= SimulationSpeed;
         if (dt <= 0f || !IsAttached) return;
-        // Ageing and motion.
-        var fall = gravity * GravityModifier * dt;
-        float keep = 1f - Mathx.Clamp01(Drag * dt);
-        var live = pool;
-        for (int i = 0; i < count;)
-        {
-            ref var p = ref live[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                live[i] = live[--count];
-                continue;
-            }
-            p.Velocity = (p.Velocity + fall) * keep;
-            p.Position += p.Velocity * dt;
-            i++;
-        }
+        if (count > 0) Move(dt);
         if (!playing) return;
         // Emission by rate.
         if (emitting)
@@ -264,6 +248,27 @@ public sealed class ParticleSystem : Behaviour
             }
         }
         else if (count == 0) playing = false;
+    }
+
+    /// <summary>Ages and moves the live particles; the ones past their lifetime go.</summary>
+    void Move(float dt)
+    {
+        var fall = gravity * GravityModifier * dt;
+        float keep = 1f - Mathx.Clamp01(Drag * dt);
+        var live = pool;
+        for (int i = 0; i < count;)
+        {
+            ref var p = ref live[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                live[i] = live[--count];
+                continue;
+            }
+            p.Velocity = (p.Velocity + fall) * keep;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
     }
 
     /// <summary>Colour of a particle now (start colour × colour over lifetime).</summary>

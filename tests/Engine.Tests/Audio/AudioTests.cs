@@ -138,6 +138,27 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_source_is_walked_each_frame_only_while_it_has_something_to_play()
+    {
+        var (host, s) = Source(a => { a.Clip = Tone(0.1f); a.SpatialBlend = 1f; });
+        using var h = host;
+        var system = host.Scene.GetSystem<AudioSystem>();
+        s.Play();
+        host.Step();
+        Assert.Contains(s, system.Sources);
+        host.Advance(0.2f);
+        Assert.False(s.IsPlaying);
+        Assert.DoesNotContain(s, system.Sources);
+        // Moved while silent, then played again: it is walked again and its velocity starts from rest.
+        s.Transform.Position = new Vector3(0f, 0f, 40f);
+        s.PlayOneShot(Tone(0.5f));
+        host.Step();
+        Assert.Contains(s, system.Sources);
+        Assert.Equal(Vector3.Zero, s.Velocity);
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
     public void A_source_moving_past_the_listener_shifts_its_pitch_only_while_someone_listens()
     {
         var (host, s) = Source(a => { a.Clip = Tone(1f); a.Loop = true; a.SpatialBlend = 1f; a.DopplerLevel = 1f; });
