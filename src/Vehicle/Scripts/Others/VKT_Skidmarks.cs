@@ -82,7 +82,6 @@ public sealed class VKT_Skidmarks : VKT_Core
         born[i] = (float)GameTime.TimeDouble;
 
         int v = i * 4;
-        // A reused quad whose vertex lay on the box may shrink it.
         vertices[v] = joined ? left[lastIndex] : left[i];
         vertices[v + 1] = joined ? right[lastIndex] : right[i];
         vertices[v + 2] = left[i];
