@@ -122,9 +122,22 @@ public sealed partial class WheelCollider : Behaviour
         var t = Transform;
         var up = t.Up;
         position = t.TransformPoint(center) - up * (float.IsNaN(travel) ? suspensionDistance : travel);
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f);
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle);
-        rotation = Quaternion.Normalize(t.Rotation * steer * spin);
+        rotation = Quaternion.Normalize(t.Rotation * SteerTurn() * spin);
+    }
+
+    // The steer angle's turn, kept while the angle stays.
+    float poseSteerAngle = float.NaN;
+    Quaternion poseSteer;
+
+    Quaternion SteerTurn()
+    {
+        if (steerAngle != poseSteerAngle)
+        {
+            poseSteer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathF.PI / 180f);
+            poseSteerAngle = steerAngle;
+        }
+        return poseSteer;
     }
 
     internal Rigidbody? FindBody()

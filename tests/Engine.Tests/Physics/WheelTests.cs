@@ -121,6 +121,10 @@ public class WheelTests
         car.FL.GetWorldPose(out _, out var rot);
         var axle = Vector3.Transform(Vector3.UnitX, rot); // spin leaves the axle alone
         Assert.True(Vector3.Dot(axle, car.Body.Transform.Forward) < -0.2f);
+        // The pose follows a new steer angle at once.
+        car.FL.SteerAngle = -15f;
+        car.FL.GetWorldPose(out _, out rot);
+        Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitX, rot), car.Body.Transform.Forward) > 0.2f);
     }
 
     [Fact]
