@@ -44,12 +44,13 @@ public sealed partial class PhysicsWorld
             if (rb.Interpolation != RigidbodyInterpolation.Interpolate || rb.poseStep != StepCount)
             {
                 // Not moved by the last step (asleep, or interpolation switched off): the physics pose itself.
-                if (rb.shown) { Put(t, root, rb.lastPosition, rb.lastRotation); rb.shown = false; }
+                if (rb.shown) { Put(rb, t, root, rb.lastPosition, rb.lastRotation); rb.shown = false; NoteUnlessPhysicsPose(rb, t, root); }
                 continue;
             }
             var sp = Vector3.Lerp(rb.PreviousPosition, rb.lastPosition, fraction);
             var sq = Quaternion.Slerp(rb.PreviousRotation, rb.lastRotation, fraction);
-            Put(t, root, sp, sq);
+            // Shown poses are not noted: the physics pose goes back before any step or sync reads the transform.
+            Put(rb, t, root, sp, sq);
             rb.shownPosition = root ? t.LocalPosition : t.Position;
             rb.shownRotation = root ? t.LocalRotation : t.Rotation;
             rb.shown = true;
@@ -79,16 +80,34 @@ public sealed partial class PhysicsWorld
         var p = root ? t.LocalPosition : t.Position;
         var q = root ? t.LocalRotation : t.Rotation;
         bool keepP = p == rb.shownPosition, keepQ = q == rb.shownRotation;
-        Put(t, root, keepP ? rb.lastPosition : p, keepQ ? rb.lastRotation : q);
-        if (root || !keepP || !keepQ) return;
+        Put(rb, t, root, keepP ? rb.lastPosition : p, keepQ ? rb.lastRotation : q);
+        if (root || !keepP || !keepQ)
+        {
+            NoteUnlessPhysicsPose(rb, t, root);
+            return;
+        }
         // A child's world pose reads back with rounding: that is its pose now.
         rb.lastPosition = t.Position;
         rb.lastRotation = t.Rotation;
     }
 
-    static void Put(Transform t, bool root, Vector3 p, Quaternion q)
+    /// <summary>Writes a shown or restored pose; the world's own write, so it notes nothing by itself.</summary>
+    void Put(Rigidbody rb, Transform t, bool root, Vector3 p, Quaternion q)
     {
+        writingPose = rb;
         if (root) t.SetLocalPositionAndRotation(p, q);
         else t.SetPositionAndRotation(p, q);
+        writingPose = null;
+    }
+
+    /// <summary>
+    /// A transform put back that does not read as the physics pose (code moved it, or the stored rotation comes
+    /// back from the transform rounded) is checked at the next sync, as any pose written from code.
+    /// </summary>
+    static void NoteUnlessPhysicsPose(Rigidbody rb, Transform t, bool root)
+    {
+        var p = root ? t.LocalPosition : t.Position;
+        var q = root ? t.LocalRotation : t.Rotation;
+        if (p != rb.lastPosition || q != rb.lastRotation) rb.PoseWritten();
     }
 }

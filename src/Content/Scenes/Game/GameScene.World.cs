@@ -213,12 +213,12 @@ public static partial class GameScene
             c.Height = height;
             c.Center = new Vector3(0f, height / 2f, 0f);
         });
-        var trunk = SceneObject.Create("Trunk", at + new Vector3(0f, height * 0.35f, 0f), null, o.Transform);
-        Looks.Cylinder(trunk, 0.3f, height * 0.7f, new Color(0.36f, 0.25f, 0.16f));
-        var crown = SceneObject.Create("Crown", at + new Vector3(0f, height * 0.62f, 0f), null, o.Transform);
-        Looks.Cone(crown, height * 0.26f, height * 0.55f, new Color(0.18f, 0.34f, 0.15f));
-        var top = SceneObject.Create("CrownTop", at + new Vector3(0f, height * 0.88f, 0f), null, o.Transform);
-        Looks.Cone(top, height * 0.18f, height * 0.4f, new Color(0.2f, 0.38f, 0.17f));
+        // Trunk and crown in one mesh, one draw a tree.
+        var figure = new MeshBuilder();
+        Looks.AddCylinder(figure, new Vector3(0f, height * 0.35f, 0f), 0.3f, height * 0.7f, new Color(0.36f, 0.25f, 0.16f));
+        Looks.AddCone(figure, new Vector3(0f, height * 0.62f, 0f), height * 0.26f, height * 0.55f, new Color(0.18f, 0.34f, 0.15f));
+        Looks.AddCone(figure, new Vector3(0f, height * 0.88f, 0f), height * 0.18f, height * 0.4f, new Color(0.2f, 0.38f, 0.17f));
+        Looks.Joined(o, figure, "Tree");
     }
 
     static void Rock(SceneObject root, Vector3 at, float size, float yaw)

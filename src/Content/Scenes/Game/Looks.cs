@@ -21,14 +21,14 @@ internal static class Looks
 
     /// <summary>A cylinder along the object's up axis, centred on it.</summary>
     public static void Cylinder(SceneObject o, float radius, float height, Color color) =>
-        Unit(o, "cylinder", () => Primitives.Cylinder(0.5f, 1f, 12), new Vector3(radius * 2f, height, radius * 2f), color);
+        Unit(o, UnitCylinder, new Vector3(radius * 2f, height, radius * 2f), color);
 
     /// <summary>A cone along the object's up axis, centred on it.</summary>
     public static void Cone(SceneObject o, float radius, float height, Color color) =>
-        Unit(o, "cone", () => Primitives.Cone(0.5f, 1f, 12), new Vector3(radius * 2f, height, radius * 2f), color);
+        Unit(o, UnitCone, new Vector3(radius * 2f, height, radius * 2f), color);
 
     public static void Sphere(SceneObject o, float radius, Color color) =>
-        Unit(o, "sphere", () => Primitives.Sphere(0.5f, 14, 10), new Vector3(radius * 2f), color);
+        Unit(o, ModelKit.Shared("unit sphere", () => Primitives.Sphere(0.5f, 14, 10)), new Vector3(radius * 2f), color);
 
     /// <summary>The chest's figure, standing on the object's origin.</summary>
     public static void Chest(SceneObject o) => ChestModel.Build(o.Transform);
@@ -51,6 +51,29 @@ internal static class Looks
         figure.Transform.LocalPosition = new Vector3(0f, -height * 0.5f, 0f);
     }
 
-    static void Unit(SceneObject o, string kind, Func<Mesh> make, Vector3 scale, Color color) =>
-        ModelKit.Part("Figure", o.Transform, ModelKit.Shared("unit " + kind, make), Paint(color), Vector3.Zero, null, scale);
+    static void Unit(SceneObject o, Mesh unit, Vector3 scale, Color color) =>
+        ModelKit.Part("Figure", o.Transform, unit, Paint(color), Vector3.Zero, null, scale);
+
+    static Mesh UnitCylinder => ModelKit.Shared("unit cylinder", () => Primitives.Cylinder(0.5f, 1f, 12));
+
+    static Mesh UnitCone => ModelKit.Shared("unit cone", () => Primitives.Cone(0.5f, 1f, 12));
+
+    /// <summary>Adds to <paramref name="figure"/> an upright cylinder centred at <paramref name="centre"/>, coloured per vertex.</summary>
+    public static void AddCylinder(MeshBuilder figure, Vector3 centre, float radius, float height, Color color) =>
+        AddUnit(figure, UnitCylinder, centre, new Vector3(radius * 2f, height, radius * 2f), color);
+
+    /// <summary>Adds to <paramref name="figure"/> an upright cone centred at <paramref name="centre"/>, coloured per vertex.</summary>
+    public static void AddCone(MeshBuilder figure, Vector3 centre, float radius, float height, Color color) =>
+        AddUnit(figure, UnitCone, centre, new Vector3(radius * 2f, height, radius * 2f), color);
+
+    static void AddUnit(MeshBuilder figure, Mesh unit, Vector3 centre, Vector3 scale, Color color)
+    {
+        figure.VertexColor = color;
+        figure.Add(unit, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(centre));
+        figure.VertexColor = Color.white;
+    }
+
+    /// <summary>The parts added to <paramref name="figure"/> as one mesh on <paramref name="o"/>: one draw for all of them.</summary>
+    public static void Joined(SceneObject o, MeshBuilder figure, string name) =>
+        ModelKit.Part("Figure", o.Transform, figure.Build(name), Paint(Color.white), Vector3.Zero);
 }
