@@ -197,10 +197,7 @@ public sealed partial class PhysicsWorld
         side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : rightS;
 
         float vLong = Vector3.Dot(vRel, fwd);
-        float vLat = Vector3.Dot(vRel, side);
         float wheelSpeed = w.angularVelocity * radius;
-        float forwardSlip = (vLong - wheelSpeed) / MathF.Max(MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed)), 1f);
-        float sidewaysSlip = MathF.Atan(vLat / MathF.Max(MathF.Abs(vLong), 1f)); // atan2 with x ≥ 1
 
         // Grip: force by slip from the curves; near standstill the tyre may hold up to its peak (a parked car holds).
         float speed = MathF.Max(MathF.Abs(vLong), MathF.Abs(wheelSpeed));
@@ -228,13 +225,12 @@ public sealed partial class PhysicsWorld
         w.pFwd = 0f;
         w.pSide = 0f;
         w.grounded = true;
+        // The slips go in at the end of the step: those the tyre forces leave.
         w.hit = new WheelHit
         {
             Point = point,
             Normal = normal,
             Collider = ground,
-            ForwardSlip = forwardSlip,
-            SidewaysSlip = sidewaysSlip,
             Force = force,
             ForwardDir = fwd,
             SidewaysDir = side,

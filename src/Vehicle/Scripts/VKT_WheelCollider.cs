@@ -450,8 +450,21 @@ public sealed partial class VKT_WheelCollider : VKT_Core
     {
         if (!(MathF.Abs(steerInput) > float.Epsilon)) return 0f;
         float h = rightSide ? -ackermanTrackWidth / 2f : ackermanTrackWidth / 2f;
-        float a = angle * MathF.PI / 180f * ackermanWheelBase * MathF.Atan(ackermanWheelBase / (ackermanSteerReference + h)) * 180f / MathF.PI * steerInput;
+        float a = angle * MathF.PI / 180f * ackermanWheelBase * AckermannTurn(ackermanWheelBase / (ackermanSteerReference + h)) * 180f / MathF.PI * steerInput;
         return Finite(a);
+    }
+
+    // The geometry changes rarely: its atan is kept for the ratio it was taken of.
+    float ackermannRatio = float.NaN, ackermannAtan;
+
+    float AckermannTurn(float ratio)
+    {
+        if (ratio != ackermannRatio)
+        {
+            ackermannAtan = MathF.Atan(ratio);
+            ackermannRatio = ratio;
+        }
+        return ackermannAtan;
     }
 
     public void Deflate()
