@@ -34,17 +34,29 @@ void viewDepths(float am, out vec3 tr, out vec3 tm)
     tm = _Nimbra_Mie.xyz * _Nimbra_Km * _Nimbra_MieDistance * am;
 }
 
-// Light of a body at elevation sine h and power e scattered toward the viewer along a path with Rayleigh and
-// Mie depths tr and tm; the Rayleigh share comes with its phase for cosine c, the Mie share without.
-void scatter(float h, float e, vec3 tr, vec3 tm, float c, out vec3 rayleigh, out vec3 mie)
+// Share of a body's light at elevation sine h that reaches the air the view crosses, faded out below the
+// horizon (the part of the scattering that depends on the body alone).
+vec3 bodyReach(float h)
 {
     vec3 br = _Nimbra_Rayleigh.xyz * _Nimbra_Kr;
     vec3 bm = _Nimbra_Mie.xyz * _Nimbra_Km * _Nimbra_MieDistance;
-    vec3 reach = exp(-(br + bm) * airMass(h)) * smoothstep(-0.12, 0.03, h);
+    return exp(-(br + bm) * airMass(h)) * smoothstep(-0.12, 0.03, h);
+}
+
+// Light of a body with reach (from bodyReach) and power e scattered toward the viewer along a path with
+// Rayleigh and Mie depths tr and tm; the Rayleigh share comes with its phase for cosine c, the Mie share without.
+void scatterReach(vec3 reach, float e, vec3 tr, vec3 tm, float c, out vec3 rayleigh, out vec3 mie)
+{
     vec3 depth = max(tr + tm, vec3(1e-6));
     vec3 base = e * reach * (1.0 - exp(-depth)) / depth;
     rayleigh = base * tr * (0.0596831 * (1.0 + c * c)) * _Nimbra_RayleighColor.rgb;
     mie = base * tm * 0.0795775 * _Nimbra_MieColor.rgb;
+}
+
+// The same for a body at elevation sine h.
+void scatter(float h, float e, vec3 tr, vec3 tm, float c, out vec3 rayleigh, out vec3 mie)
+{
+    scatterReach(bodyReach(h), e, tr, tm, c, rayleigh, mie);
 }
 
 // Share of the sun's light left after the air on its way down at elevation sine h.
@@ -55,10 +67,15 @@ vec3 sunReach(float h)
 }
 
 // Fill for the light scattered more than once: blue-weighted like a path of transmittance t, taking on the
-// low sun's reddening, fading after sunset.
-vec3 skyFill(vec3 t, float hs)
+// low sun's reddening, fading after sunset. skyFillScale is its part that depends on the sun alone.
+vec3 skyFillScale(float hs)
 {
     vec3 reach = sunReach(hs);
-    return _Nimbra_SkyLuminance * _Nimbra_Scattering * 0.2 * (1.0 - t) * smoothstep(-0.3, 0.15, hs)
+    return _Nimbra_SkyLuminance * _Nimbra_Scattering * 0.2 * smoothstep(-0.3, 0.15, hs)
         * mix(vec3(1.0), reach / max(reach.r, 1e-4), 0.6);
+}
+
+vec3 skyFill(vec3 t, float hs)
+{
+    return (1.0 - t) * skyFillScale(hs);
 }

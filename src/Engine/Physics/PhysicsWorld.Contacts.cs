@@ -274,6 +274,8 @@ public sealed partial class PhysicsWorld
             {
                 var kind = p.Touching ? Callbacks.CollisionStay : Callbacks.CollisionEnter;
                 p.Touching = true;
+                // Nobody heard it at its last report and the scene has not changed since: nothing to send.
+                if (p.ListenVersion == Scene.StructureVersion && !p.ListenA && !p.ListenB) continue;
                 SendContact(p, kind);
             }
             else if (p.ListenVersion == Scene.StructureVersion && !p.ListenA && !p.ListenB) p.Dead = true; // nobody hears it: drop quietly
@@ -341,8 +343,11 @@ public sealed partial class PhysicsWorld
                 p.SeenStep = StepCount;
                 p.Raw.Clear();
                 p.ImpulseOnA = Vector3.Zero;
-                p.ColliderA = oneIsA ? c1 : c2;
-                p.ColliderB = oneIsA ? c2 : c1;
+                // Written only when they change: the same colliders step after step need no write barrier.
+                var ca = oneIsA ? c1 : c2;
+                var cb = oneIsA ? c2 : c1;
+                if (!ReferenceEquals(p.ColliderA, ca)) p.ColliderA = ca;
+                if (!ReferenceEquals(p.ColliderB, cb)) p.ColliderB = cb;
             }
             var pos1 = cd.Body1.Data.Position;
             var pos2 = cd.Body2.Data.Position;

@@ -28,14 +28,23 @@ public sealed class ParticleSystem : Behaviour
     bool emitting;
     bool autoPlayed;
     int maxParticles = 1000;
+    float duration = 5f, simulationSpeed = 1f, time;
+    bool looping = true, emissionEnabled = true;
+
+    // A system with nothing to move or emit (stopped, or looping with emission off and no particles) is left out
+    // of the frame's simulation: its cycle time is caught up from the world's clock when it is read or the
+    // system wakes (played, emitting, set up anew).
+    RenderWorld? world;
+    internal bool asleep;
+    double sleptAt;
 
     // Main --------------------------------------------------------------------------------------------
 
     /// <summary>Seconds of one emission cycle.</summary>
-    public float Duration { get; set; } = 5f;
+    public float Duration { get => duration; set { Wake(); duration = value; } }
 
     /// <summary>Whether emission starts over after <see cref="Duration"/>.</summary>
-    public bool Looping { get; set; } = true;
+    public bool Looping { get => looping; set { if (looping == value) return; Wake(); looping = value; } }
 
     /// <summary>Whether the system starts playing when first enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -61,14 +70,14 @@ public sealed class ParticleSystem : Behaviour
 
     public ParticleSystemSimulationSpace SimulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;
 
-    public float SimulationSpeed { get; set; } = 1f;
+    public float SimulationSpeed { get => simulationSpeed; set { Wake(); simulationSpeed = value; } }
 
     /// <summary>Most particles alive at once (the pool's size).</summary>
     public int MaxParticles { get => maxParticles; set => maxParticles = Math.Clamp(value, 0, 100_000); }
 
     // Emission ----------------------------------------------------------------------------------------
 
-    public bool EmissionEnabled { get; set; } = true;
+    public bool EmissionEnabled { get => emissionEnabled; set { if (emissionEnabled == value) return; Wake(); emissionEnabled = value; } }
 
     /// <summary>Particles a second while emitting (before <see cref="RateMultiplier"/>).</summary>
     public float RateOverTime { get; set; } = 10f;
@@ -128,12 +137,13 @@ public sealed class ParticleSystem : Behaviour
     public int ParticleCount => count;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time { get; private set; }
+    public float Time { get { CatchUp(); return time; } private set => time = value; }
 
     public ReadOnlySpan<Particle> Particles => pool.AsSpan(0, count);
 
     public void Play()
     {
+        Wake();
         if (!playing) Time = 0f;
         playing = true;
         emitting = true;
@@ -141,6 +151,7 @@ public sealed class ParticleSystem : Behaviour
 
     public void Stop(ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
     {
+        Wake();
         playing = false;
         emitting = false;
         emitCarry = 0f;
@@ -157,6 +168,7 @@ public sealed class ParticleSystem : Behaviour
     public void Emit(int n)
     {
         if (n <= 0 || !IsAttached) return;
+        Wake();
         var m = Transform.LocalToWorldMatrix;
         var rot = Transform.Rotation;
         for (int i = 0; i < n; i++) Spawn(in m, rot);
@@ -220,15 +232,16 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Advances the system by <paramref name="dt"/> seconds (the scene does this every frame).</summary>
     public void Simulate(float dt)
     {
-        dt *= SimulationSpeed;
+        Wake();
+        dt *= simulationSpeed;
         if (dt <= 0f || !IsAttached) return;
         if (count > 0) Move(dt);
         if (!playing) return;
         // Emission by rate.
         if (emitting)
         {
-            float cycleLeft = Looping ? dt : MathF.Max(0f, MathF.Min(dt, Duration - Time));
-            if (EmissionEnabled)
+            float cycleLeft = looping ? dt : MathF.Max(0f, MathF.Min(dt, duration - time));
+            if (emissionEnabled)
             {
                 emitCarry += EffectiveRate * cycleLeft;
                 int n = (int)emitCarry;
@@ -240,10 +253,10 @@ public sealed class ParticleSystem : Behaviour
                     for (int k = 0; k < n; k++) Spawn(in m, rot);
                 }
             }
-            Time += dt;
-            if (Time >= Duration)
+            time += dt;
+            if (time >= duration)
             {
-                if (Looping) Time -= Duration * MathF.Floor(Time / MathF.Max(Duration, 1e-3f));
+                if (looping) time -= duration * MathF.Floor(time / MathF.Max(duration, 1e-3f));
                 else emitting = false;
             }
         }
@@ -278,9 +291,40 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Size of a particle now.</summary>
     public float SizeOf(in Particle p) => p.StartSize * Mathx.LerpUnclamped(1f, EndSizeMultiplier, p.NormalizedAge);
 
+    /// <summary>Nothing to move or emit until something about the system changes.</summary>
+    internal bool CanSleep => count == 0 && (!playing || (emitting && looping && !emissionEnabled));
+
+    internal void FallAsleep(double now)
+    {
+        asleep = true;
+        sleptAt = now;
+    }
+
+    /// <summary>Moves the cycle time on by the scaled time simulated while asleep, as the frames would have.</summary>
+    void CatchUp()
+    {
+        if (!asleep || world is null) return;
+        double now = world.SimulatedSeconds;
+        float elapsed = (float)(now - sleptAt) * simulationSpeed;
+        sleptAt = now;
+        if (!playing || !(elapsed > 0f)) return;
+        time += elapsed;
+        if (time >= duration) time -= duration * MathF.Floor(time / MathF.Max(duration, 1e-3f));
+    }
+
+    void Wake()
+    {
+        if (!asleep) return;
+        CatchUp();
+        asleep = false;
+        world?.Wake(this);
+    }
+
     protected internal override void OnEnable()
     {
-        Scene?.GetSystem<RenderWorld>().Add(this);
+        world = Scene?.GetSystem<RenderWorld>();
+        asleep = false;
+        world?.Add(this);
         if (PlayOnAwake && !autoPlayed)
         {
             autoPlayed = true;
@@ -288,5 +332,11 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void OnDisable() => Scene?.FindSystem<RenderWorld>()?.Remove(this);
+    protected internal override void OnDisable()
+    {
+        CatchUp();
+        asleep = false;
+        world?.Remove(this);
+        world = null;
+    }
 }

@@ -12,6 +12,9 @@ public sealed class RenderWorld : SceneSystem
     readonly List<ParticleSystem> particles = new();
     readonly List<LensFlare> flares = new();
     readonly List<ScreenLabel> labels = new();
+    // The particle systems with something to move or emit; the others sleep until they wake.
+    readonly List<ParticleSystem> simulated = new();
+    double simulatedSeconds;
     // The trails among the renderers, which move on every frame.
     readonly List<TrailRenderer> trails = new();
 
@@ -40,8 +43,25 @@ public sealed class RenderWorld : SceneSystem
     }
     internal void Add(Light l) => AddOnce(lights, l);
     internal void Remove(Light l) => RemoveFrom(lights, l);
-    internal void Add(ParticleSystem p) => AddOnce(particles, p);
-    internal void Remove(ParticleSystem p) => RemoveFrom(particles, p);
+
+    internal void Add(ParticleSystem p)
+    {
+        AddOnce(particles, p);
+        if (!simulated.Contains(p)) simulated.Add(p);
+    }
+
+    internal void Remove(ParticleSystem p)
+    {
+        RemoveFrom(particles, p);
+        simulated.Remove(p);
+    }
+
+    /// <summary>A sleeping particle system has something to do again.</summary>
+    internal void Wake(ParticleSystem p) => simulated.Add(p);
+
+    /// <summary>Scaled seconds the particles have been simulated for (the sleeping ones catch up from it).</summary>
+    internal double SimulatedSeconds => simulatedSeconds;
+
     internal void Add(LensFlare f) => AddOnce(flares, f);
     internal void Remove(LensFlare f) => RemoveFrom(flares, f);
     internal void Add(ScreenLabel l) => AddOnce(labels, l);
@@ -67,18 +87,23 @@ public sealed class RenderWorld : SceneSystem
     protected internal override void AfterLateUpdate()
     {
         float dt = GameTime.FrameDeltaTime;
-        for (int i = 0; i < particles.Count; i++)
+        simulatedSeconds += dt;
+        int kept = 0;
+        for (int i = 0; i < simulated.Count; i++)
         {
-            var p = particles[i];
+            var p = simulated[i];
             try { p.Simulate(dt); }
             catch (Exception ex) { Log.Error($"ParticleSystem on '{p.SceneObject.Name}': {ex.Message}"); }
+            if (p.CanSleep) p.FallAsleep(simulatedSeconds);
+            else simulated[kept++] = p;
         }
+        simulated.RemoveRange(kept, simulated.Count - kept);
         for (int i = 0; i < trails.Count; i++) trails[i].Advance(dt);
         for (int i = 0; i < flares.Count; i++) flares[i].Fade(GameTime.UnscaledDeltaTime);
     }
 
     protected internal override void Shutdown()
     {
-        cameras.Clear(); renderers.Clear(); trails.Clear(); lights.Clear(); particles.Clear(); flares.Clear(); labels.Clear();
+        cameras.Clear(); renderers.Clear(); trails.Clear(); simulated.Clear(); lights.Clear(); particles.Clear(); flares.Clear(); labels.Clear();
     }
 }

@@ -95,6 +95,56 @@ public class ParticleTests
         Assert.Equal(50, ps.ParticleCount);
     }
 
+    // A looping system with emission off and nothing alive, or a stopped one, has no work in a frame; whatever
+    // gives it work takes effect in that same frame, and its cycle time runs on as if every frame had run.
+    [Theory]
+    [InlineData("emission on")]
+    [InlineData("emit")]
+    [InlineData("stop, then emit")]
+    [InlineData("one cycle only")]
+    public void An_idle_system_takes_up_its_work_in_the_frame_it_gets_it(string change)
+    {
+        using var host = new SimulationHost();
+        var ps = Emitter(host, p => { p.Duration = 1f; p.RateOverTime = 120f; p.EmissionEnabled = false; p.StartLifetime = 10f; });
+        host.Advance(2.5f);
+        Assert.Equal(0.5f, ps.Time, 3);
+        Assert.Equal(0, ps.ParticleCount);
+        const float frame = 1f / 60f;
+        switch (change)
+        {
+            case "emission on":
+                ps.EmissionEnabled = true;
+                host.Step();
+                Assert.Equal(2, ps.ParticleCount); // 120 a second, a sixtieth of a second
+                Assert.Equal(0.5f + frame, ps.Time, 3);
+                break;
+            case "emit":
+                ps.Emit(3);
+                host.Step();
+                Assert.Equal(3, ps.ParticleCount);
+                Assert.Equal(frame, ps.Particles[0].Age, 4);
+                host.Advance(0.75f);
+                Assert.Equal(0.25f + frame, ps.Time, 3);
+                break;
+            case "stop, then emit":
+                host.Advance(0.25f);
+                ps.Stop();
+                host.Advance(1f);
+                Assert.Equal(0.75f, ps.Time, 3);
+                ps.Emit(3);
+                host.Step();
+                Assert.Equal(frame, ps.Particles[0].Age, 4);
+                break;
+            case "one cycle only":
+                ps.Looping = false;
+                host.Advance(0.45f);
+                Assert.True(ps.IsEmitting);
+                host.Advance(0.1f);
+                Assert.False(ps.IsPlaying);
+                break;
+        }
+    }
+
     [Fact]
     public void A_trail_lays_points_as_it_moves_and_forgets_them_after_its_time()
     {
