@@ -107,6 +107,7 @@ public sealed class LitBuildPictureTests : IDisposable
     public void Every_light_reaching_a_tile_lights_it_whatever_their_number_every_fog_mode_covers_the_floor_and_the_window_beside_the_camera_is_black()
     {
         GameProcess.RequireDisplay();
+        GlLibraries.Pin();
         SceneLoader.Register(SceneName, Build);
         var backend = new DesktopBackend();
         var host = new EngineHost(backend);

@@ -18,6 +18,7 @@ public sealed class QuickPressTests
     public void A_tap_and_a_click_released_before_the_window_polls_are_each_seen_once()
     {
         GameProcess.RequireDisplay();
+        GlLibraries.Pin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         TapAndClickInAWindow();
         TapAndClickInAWindow();
