@@ -11,9 +11,7 @@ internal sealed unsafe partial class DesktopRenderer
         if (g is null) return;
         if (destination is not null)
         {
-            var t = gpu.Target(destination);
-            if (t.Fbo == 0) BindWindow();
-            else Gl.BindFramebuffer(Gl.FRAMEBUFFER, t.Fbo);
+            BindFramebuffer(gpu.Target(destination).Fbo);
             Gl.Disable(Gl.SCISSOR_TEST);
             Gl.Viewport(0, 0, destination.Width, destination.Height);
         }

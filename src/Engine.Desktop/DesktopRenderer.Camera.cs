@@ -180,24 +180,28 @@ internal sealed unsafe partial class DesktopRenderer
         if (cameraTarget is null)
         {
             BindWindow();
-            bool partial = cameraRect.X > 0 || cameraRect.Y > 0 || cameraRect.Width < windowW || cameraRect.Height < windowH;
             Gl.Viewport((int)cameraRect.X, (int)cameraRect.Y, (int)cameraRect.Width, (int)cameraRect.Height);
-            if (partial)
-            {
-                Gl.Enable(Gl.SCISSOR_TEST);
-                Raylib_cs.Rlgl.Scissor((int)cameraRect.X, (int)cameraRect.Y, (int)cameraRect.Width, (int)cameraRect.Height);
-            }
-            else Gl.Disable(Gl.SCISSOR_TEST);
+            CameraScissor();
         }
         else
         {
-            var t = gpu.Target(cameraTarget);
-            if (t.Fbo == 0) BindWindow();
-            else Gl.BindFramebuffer(Gl.FRAMEBUFFER, t.Fbo);
-            Gl.Disable(Gl.SCISSOR_TEST);
+            BindFramebuffer(gpu.Target(cameraTarget).Fbo);
+            CameraScissor();
             Gl.Viewport((int)cameraRect.X, (int)cameraRect.Y, (int)cameraRect.Width, (int)cameraRect.Height);
             cameraTarget.MarkWritten();
         }
+    }
+
+    /// <summary>The camera's scissor: on where it draws only part of the window, off otherwise.</summary>
+    void CameraScissor()
+    {
+        bool partial = cameraTarget is null && (cameraRect.X > 0 || cameraRect.Y > 0 || cameraRect.Width < windowW || cameraRect.Height < windowH);
+        if (partial)
+        {
+            Gl.Enable(Gl.SCISSOR_TEST);
+            Raylib_cs.Rlgl.Scissor((int)cameraRect.X, (int)cameraRect.Y, (int)cameraRect.Width, (int)cameraRect.Height);
+        }
+        else Gl.Disable(Gl.SCISSOR_TEST);
     }
 
     void Clear(Camera cam)

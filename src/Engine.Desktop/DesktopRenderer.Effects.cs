@@ -66,10 +66,7 @@ internal sealed unsafe partial class DesktopRenderer
             Gl.DrawElements(Gl.TRIANGLES, (r1 - r0) * SkyColumns * 6, Gl.UNSIGNED_INT, (void*)((long)r0 * SkyColumns * 6 * 4));
         }
         if (!used) return;
-        // Back to the camera's own scissor.
-        bool partial = cameraTarget is null && (cameraRect.X > 0 || cameraRect.Y > 0 || cameraRect.Width < windowW || cameraRect.Height < windowH);
-        if (partial) Raylib_cs.Rlgl.Scissor((int)cameraRect.X, (int)cameraRect.Y, (int)cameraRect.Width, (int)cameraRect.Height);
-        else Gl.Disable(Gl.SCISSOR_TEST);
+        CameraScissor();
     }
 
     const int ConeSides = 12;

@@ -124,6 +124,13 @@ internal sealed unsafe partial class DesktopRenderer : IGraphicsDevice, IDisposa
         RestoreRaylibState();
     }
 
+    /// <summary>Binds a target's framebuffer (0: the window, through <see cref="BindWindow"/>).</summary>
+    void BindFramebuffer(uint fbo)
+    {
+        if (fbo == 0) BindWindow();
+        else Gl.BindFramebuffer(Gl.FRAMEBUFFER, fbo);
+    }
+
     /// <summary>
     /// Binds the window, clearing it the first time in a frame: cleared there rather than at the frame's start,
     /// the clear goes to the device with the window's own drawing instead of as a batch of work of its own.

@@ -261,6 +261,9 @@ public sealed partial class PhysicsWorld
 
     // Contacts ---------------------------------------------------------------------------------------
 
+    /// <summary>Nobody heard the pair at its last report and the scene has not changed since.</summary>
+    bool NobodyHears(ContactPair p) => p.ListenVersion == Scene.StructureVersion && !p.ListenA && !p.ListenB;
+
     void DispatchContacts()
     {
         // Sleeping contacts are not walked: a pair at rest keeps its last points and stays touching until it wakes.
@@ -274,11 +277,10 @@ public sealed partial class PhysicsWorld
             {
                 var kind = p.Touching ? Callbacks.CollisionStay : Callbacks.CollisionEnter;
                 p.Touching = true;
-                // Nobody heard it at its last report and the scene has not changed since: nothing to send.
-                if (p.ListenVersion == Scene.StructureVersion && !p.ListenA && !p.ListenB) continue;
+                if (NobodyHears(p)) continue;
                 SendContact(p, kind);
             }
-            else if (p.ListenVersion == Scene.StructureVersion && !p.ListenA && !p.ListenB) p.Dead = true; // nobody hears it: drop quietly
+            else if (NobodyHears(p)) p.Dead = true; // drop quietly
             else if (p.Touching && BothResting(p.ColliderA, p.ColliderB)) SendContact(p, Callbacks.CollisionStay);
             else
             {

@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
         rb.lastRotation = t.Rotation;
     }
 
-    /// <summary>Writes a shown or restored pose; the world's own write, so it notes nothing by itself.</summary>
+    /// <summary>Writes a pose of the world's own (shown, restored, moved on request): it notes nothing by itself.</summary>
     void Put(Rigidbody rb, Transform t, bool root, Vector3 p, Quaternion q)
     {
         writingPose = rb;

@@ -91,18 +91,17 @@ public sealed partial class PhysicsWorld
     /// <summary>Notes the body's shape and its collider when the body has exactly one shape.</summary>
     static void NoteSoleShape(Rigidbody rb)
     {
-        rb.soleShape = null;
-        rb.soleCollider = null;
+        RigidBodyShape? shape = null;
+        Collider? owner = null;
         int count = 0;
         foreach (var c in rb.colliders)
         {
             var shapes = c.binding!.shapes;
             count += shapes.Count;
-            if (shapes.Count == 1) { rb.soleShape = shapes[0]; rb.soleCollider = c; }
+            if (shapes.Count == 1) { shape = shapes[0]; owner = c; }
         }
-        if (count == 1) return;
-        rb.soleShape = null;
-        rb.soleCollider = null;
+        rb.soleShape = count == 1 ? shape : null;
+        rb.soleCollider = count == 1 ? owner : null;
     }
 
     static RigidBodyShape Place(in ShapePart part, Vector3 offset, Quaternion rotation, bool forceWrap)

@@ -93,9 +93,7 @@ public sealed partial class PhysicsWorld
                 var p = rb.moveRequested ? rb.moveTarget : t.Position;
                 var q = rb.rotateRequested ? rb.rotateTarget : t.Rotation;
                 rb.moveRequested = rb.rotateRequested = false;
-                writingPose = rb;
-                t.SetPositionAndRotation(p, q);
-                writingPose = null;
+                Put(rb, t, root: false, p, q);
                 TeleportBody(rb, t.Position, t.Rotation);
             }
             if (rb.wakeGrace > 0 && --rb.wakeGrace == 0) body.DeactivationTime = SleepDelay;
@@ -209,9 +207,7 @@ public sealed partial class PhysicsWorld
                 var p = rb.moveRequested ? rb.moveTarget : t.Position;
                 var q = rb.rotateRequested ? rb.rotateTarget : t.Rotation;
                 rb.moveRequested = rb.rotateRequested = false;
-                writingPose = rb;
-                t.SetPositionAndRotation(p, q);
-                writingPose = null;
+                Put(rb, t, root: false, p, q);
                 LandKinematic(rb, t.Position, t.Rotation);
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;

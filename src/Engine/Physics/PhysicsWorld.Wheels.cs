@@ -179,7 +179,7 @@ public sealed partial class PhysicsWorld
         float rest = distance * spring.TargetPosition;
         var groundBody = ground.owner;
         var vGround = groundBody?.body is not null ? groundBody.GetPointVelocity(point) : Vector3.Zero;
-        var vRel = motion.Velocity + Vector3.Cross(motion.Angular, point - motion.CenterOfMass) - vGround;
+        var vRel = motion.PointVelocity(point) - vGround;
         float compressionSpeed = -Vector3.Dot(vRel, up);
         float gUp = MathF.Max(0f, -Vector3.Dot(gravity, up));
         float force = MathF.Max(0f, w.sprungMass * gUp + spring.Spring * (compression - rest) + spring.Damper * compressionSpeed);
@@ -345,7 +345,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A body's velocity, angular velocity and world centre of mass, read once for its wheels.</summary>
-    readonly record struct BodyMotion(Vector3 Velocity, Vector3 Angular, Vector3 CenterOfMass);
+    readonly record struct BodyMotion(Vector3 Velocity, Vector3 Angular, Vector3 CenterOfMass)
+    {
+        /// <summary>As <see cref="Rigidbody.GetPointVelocity"/> reads it.</summary>
+        public Vector3 PointVelocity(Vector3 point) => Velocity + Vector3.Cross(Angular, point - CenterOfMass);
+    }
 
     static float Wrap(float a)
     {
