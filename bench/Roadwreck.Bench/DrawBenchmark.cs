@@ -3,13 +3,14 @@ using System.Globalization;
 using Roadwreck.Content;
 using Roadwreck.Engine;
 using Roadwreck.Engine.Desktop;
+using Roadwreck.Survival;
 
 namespace Roadwreck.Bench;
 
 /// <summary>
 /// Drawing cost in a 1280 x 720 window with no frame-rate cap: the renderer's demonstration scene ("Demo") and
-/// the playing scene ("Game": the player standing on the road, the sky, clouds, fog pass, light beams and the
-/// screen widgets) at the low and high quality levels and then at the default one, one after the other in one
+/// the playing scene ("Game": the player standing on the road at the game's start hour, its clock held there, the
+/// sky, clouds, fog pass, light beams and the screen widgets) at the low and high quality levels and then at the default one, one after the other in one
 /// window. Each run is warmed until successive windows of frame times agree (particle pools and device buffers
 /// fill, the code settles), then 600 frames are measured, with each stage's device time taken by timer queries
 /// (read back frames later, so nothing waits), then 200 more with every drawing stage timed on the clock (the
@@ -25,6 +26,8 @@ namespace Roadwreck.Bench;
 public sealed class DrawBenchmark : IBenchmark
 {
     const int Frames = 600, ProfiledFrames = 200;
+    // The shared random sequence is seeded as each scene loads, so its zombies walk the same way every run.
+    const int RandomSeed = 20240611;
     // The playing scene at each quality level, the default last (the line other tools read).
     static readonly (string scene, int quality)[] allScenes = { ("Demo", QualitySettings.DefaultLevel), ("Game", 0), ("Game", 2), ("Game", QualitySettings.DefaultLevel) };
     // DRAW_ONLY=SCENE:LEVEL (for example "Game:1") runs that one, for profiling a single path.
@@ -76,7 +79,11 @@ public sealed class DrawBenchmark : IBenchmark
         host.AfterFrame += () =>
         {
             // A few frames in, after the scene's own start, where its settings apply the stored level.
-            if (++sinceLoad == 3) QualitySettings.SetQualityLevel(runs[scene].Quality);
+            if (++sinceLoad == 3)
+            {
+                QualitySettings.SetQualityLevel(runs[scene].Quality);
+                HoldClock();
+            }
             // The scenes apply the stored frame rate as they start: keep the cap off.
             GameTime.TargetFrameRate = -1;
             if (first) { first = false; clock.Restart(); return; }
@@ -124,11 +131,13 @@ public sealed class DrawBenchmark : IBenchmark
             if (++scene == runs.Length) backend.RequestQuit();
             else
             {
+                Rand.Seed(RandomSeed);
                 SceneLoader.Load(runs[scene].Scene);
                 first = true;
                 sinceLoad = 0;
             }
         };
+        Rand.Seed(RandomSeed);
         SceneLoader.LoadNow(runs[0].Scene);
         backend.Run(host, new DesktopOptions { Width = 1280, Height = 720, Resizable = false });
         Log.ToConsole = true;
@@ -151,6 +160,19 @@ public sealed class DrawBenchmark : IBenchmark
                 $"scene={run.Scene} quality={run.Quality} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} draws={run.Draws} triangles={run.Triangles} threads={Threads()} {Shares(run)}"), run.Warm);
         }
         if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is not { Length: > 0 }) RunWithFourThreads();
+    }
+
+    /// <summary>
+    /// Holds the playing scene's day clock at its start hour, so every run draws the same sky and lamps (the
+    /// clock would otherwise run on through warming by an amount that depends on the frame rate, and a later
+    /// load would start from the hour stored by the one before).
+    /// </summary>
+    static void HoldClock()
+    {
+        if (Scene.FindObjectOfType<TimeSystem>()?.nimbraCoreSystem is not { } sky) return;
+        var clock = sky.timeSystem;
+        clock.dayLength = 0f;
+        clock.timeline = clock.startTime;
     }
 
     /// <summary>

@@ -68,6 +68,9 @@ internal sealed unsafe partial class DesktopRenderer
             // The last pass writes into the camera's target, or straight into the window when the camera fills it.
             bool fillsWindow = cam.TargetTexture is null && rect.X == 0 && rect.Y == 0 && w == windowW && h == windowH;
             var final = cam.TargetTexture ?? (fillsWindow ? gpu.WindowTexture(w, h) : null);
+            // The last pass (or the copy after them) writes every pixel of the window with depth testing off, and
+            // nothing else draws into it with depth: clearing it first is work the software device does for nothing.
+            if (fillsWindow && cam.TargetTexture is null && !DrawsAfterImage(cam)) windowClearPending = false;
             RenderTexture source = image;
             for (int i = 0; i < passes.Count; i++)
             {
@@ -101,6 +104,10 @@ internal sealed unsafe partial class DesktopRenderer
         cam.GetCommandBuffers(CameraEvent.BeforeImageEffects).Count > 0
         || cam.GetCommandBuffers(CameraEvent.AfterImageEffects).Count > 0
         || cam.GetCommandBuffers(CameraEvent.AfterEverything).Count > 0;
+
+    /// <summary>Whether a command list with anything in it runs after the camera's image is in its target.</summary>
+    static bool DrawsAfterImage(Camera cam) =>
+        HasCommands(cam.GetCommandBuffers(CameraEvent.AfterImageEffects)) || HasCommands(cam.GetCommandBuffers(CameraEvent.AfterEverything));
 
     const string FogLinearKeyword = "FOG_LINEAR", FogExpKeyword = "FOG_EXP", FogExp2Keyword = "FOG_EXP2";
 

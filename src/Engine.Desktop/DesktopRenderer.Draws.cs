@@ -16,7 +16,12 @@ internal sealed unsafe partial class DesktopRenderer
         public int Lights;
     }
 
-    static int FrontToBack(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Distance.CompareTo(b.Distance);
+    // Opaque draws of one mesh follow each other (the software device pays for every change of vertex arrays
+    // far more than it gains from drawing near things first), nearest first among them.
+    static int FrontToBack(DrawItem a, DrawItem b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
+        : a.Mesh.Vao != b.Mesh.Vao ? a.Mesh.Vao.CompareTo(b.Mesh.Vao)
+        : a.Distance.CompareTo(b.Distance);
 
     static int BackToFront(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
 

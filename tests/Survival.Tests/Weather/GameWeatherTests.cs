@@ -29,6 +29,8 @@ public class GameWeatherTests
         Assert.Equal(4, lamps.lights.Length);
         Assert.Equal(brightness, lamps.Brightness, 3);
         Assert.All(lamps.lights, l => Assert.Equal(brightness > 0f, l.Enabled));
+        // A dark lamp draws no beam.
+        Assert.All(lamps.lights, l => Assert.Equal(brightness > 0f, l.SceneObject.GetComponent<NimbraVolumetricLight>()!.Enabled));
     }
 
     [Fact]

@@ -113,6 +113,7 @@ public static partial class GameScene
         Block(root, "HouseBack", new Vector3(x + 3f, y + 1.5f, z), new Vector3(0.4f, 3f, 7f), new Color(0.6f, 0.52f, 0.44f), 0f);
         Block(root, "HouseLeft", new Vector3(x, y + 1.5f, z - 3.5f), new Vector3(6f, 3f, 0.4f), new Color(0.6f, 0.52f, 0.44f), 0f);
         Block(root, "HouseRight", new Vector3(x + 1.2f, y + 1.2f, z + 3.5f), new Vector3(3.6f, 2.4f, 0.4f), new Color(0.58f, 0.5f, 0.42f), 0f);
+        Looks.JoinStill(root, StillCellSize);
         return chest;
     }
 

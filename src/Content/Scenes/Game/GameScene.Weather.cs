@@ -123,12 +123,17 @@ public static partial class GameScene
         var pole = ModelKit.Lit("Lamp post", new Color(0.3f, 0.31f, 0.33f), 0.4f);
         var glass = ModelKit.Glow("Lamp glass", new Color(1f, 0.86f, 0.6f), 0.8f);
         var lights = new Light[lampZ.Length];
+        // Post and arm in one mesh, shared by every lamp: one draw a lamp.
+        var box = ModelKit.Shared("box", () => Primitives.Box(Vector3.One));
+        var figure = new MeshBuilder();
+        figure.Add(box, Matrix4x4.CreateScale(0.16f, 5.4f, 0.16f) * Matrix4x4.CreateTranslation(0f, 2.7f, 0f));
+        figure.Add(box, Matrix4x4.CreateScale(1.8f, 0.12f, 0.12f) * Matrix4x4.CreateTranslation(0.9f, 5.35f, 0f));
+        var postMesh = figure.Build("Lamp post");
         for (int i = 0; i < lampZ.Length; i++)
         {
             float z = lampZ[i], x = RoadX(z) - 6f;
             var post = SceneObject.Create($"Road lamp {i}", new Vector3(x, GroundY(terrain, x, z), z), null, root.Transform);
-            ModelKit.Box("Post", post.Transform, new Vector3(0.16f, 5.4f, 0.16f), pole, new Vector3(0f, 2.7f, 0f));
-            ModelKit.Box("Arm", post.Transform, new Vector3(1.8f, 0.12f, 0.12f), pole, new Vector3(0.9f, 5.35f, 0f));
+            ModelKit.Part("Post", post.Transform, postMesh, pole, Vector3.Zero);
             ModelKit.Box("Head", post.Transform, new Vector3(0.5f, 0.14f, 0.3f), glass, new Vector3(1.6f, 5.25f, 0f));
             var head = new SceneObject("Lamp light", post.Transform);
             head.Transform.LocalPosition = new Vector3(1.6f, 5.1f, 0f);

@@ -20,6 +20,9 @@ public static partial class GameScene
     /// <summary>Terrain layers in splat order.</summary>
     public const int GrassLayer = 0, RoadLayer = 1, DirtLayer = 2, SandLayer = 3;
 
+    /// <summary>Side of the squares in which the scenery's figures are joined into one mesh, metres.</summary>
+    const float StillCellSize = 48f;
+
     /// <summary>Where the player starts: the south end of the road, facing north.</summary>
     public static readonly Vector3 PlayerStart = new(RoadX(-92f), 0f, -92f);
 
@@ -188,6 +191,7 @@ public static partial class GameScene
             new Color(0.35f, 0.35f, 0.36f), 0f, roll: 40f);
         ramp.Tag = "Metal";
         ramp.Layer = GameLayers.Ground;
+        Looks.JoinStill(root, StillCellSize);
     }
 
     static void Wall(SceneObject root, string name, Vector3 at, Vector3 size)

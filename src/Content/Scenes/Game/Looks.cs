@@ -73,6 +73,39 @@ internal static class Looks
         figure.VertexColor = Color.white;
     }
 
+    /// <summary>
+    /// Joins the painted figures below <paramref name="root"/> (objects named "Figure" drawn in one paint) into
+    /// one mesh per square of <paramref name="cellSize"/> metres on the ground and per layer, each figure's paint
+    /// carried as vertex colour under white paint: one draw a square in place of one a figure, the same colours.
+    /// The joined figures' objects go; their parents keep their colliders, tags and layers. For what never
+    /// moves: a joined figure no longer follows its parent.
+    /// </summary>
+    public static void JoinStill(SceneObject root, float cellSize)
+    {
+        var rootFromWorld = Matrix4x4.Invert(root.Transform.LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+        var cells = new Dictionary<(int x, int z, int layer), MeshBuilder>();
+        var joined = new List<SceneObject>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var o = r.SceneObject;
+            if (o == root || o.Name != "Figure" || r.PropertyBlock is not null || r.SharedMaterials is not [{ } paint]) continue;
+            if (!materials.TryGetValue(paint.Color, out var own) || own != paint) continue;
+            if (o.GetComponent<MeshFilter>() is not { SharedMesh: { } mesh, Detail: null }) continue;
+            var centre = r.Bounds.Center;
+            var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), o.Layer);
+            if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new MeshBuilder();
+            cell.VertexColor = paint.Color;
+            cell.Add(mesh, o.Transform.LocalToWorldMatrix * rootFromWorld);
+            joined.Add(o);
+        }
+        foreach (var ((x, z, layer), cell) in cells)
+        {
+            var o = ModelKit.Part("Figure", root.Transform, cell.Build($"{root.Name} {x},{z}"), Paint(Color.white), Vector3.Zero);
+            o.Layer = layer;
+        }
+        foreach (var o in joined) SceneObject.Destroy(o);
+    }
+
     /// <summary>The parts added to <paramref name="figure"/> as one mesh on <paramref name="o"/>: one draw for all of them.</summary>
     public static void Joined(SceneObject o, MeshBuilder figure, string name) =>
         ModelKit.Part("Figure", o.Transform, figure.Build(name), Paint(Color.white), Vector3.Zero);

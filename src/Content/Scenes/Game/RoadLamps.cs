@@ -1,4 +1,5 @@
 using Roadwreck.Engine;
+using Roadwreck.Sky;
 
 namespace Roadwreck.Content.Scenes;
 
@@ -10,7 +11,10 @@ public sealed class RoadLamps : Behaviour
     /// <summary>The lamps' lights.</summary>
     public Light[] lights = Array.Empty<Light>();
 
-    /// <summary>Each lamp's light intensity; at 0 the lights are switched off. A value that is not finite is ignored.</summary>
+    /// <summary>
+    /// Each lamp's light intensity; at 0 the lights are switched off, and with them the beams on their objects
+    /// (a dark lamp's beam adds nothing to the picture, yet costs its draw). A value that is not finite is ignored.
+    /// </summary>
     public float Brightness
     {
         get => brightness;
@@ -18,11 +22,13 @@ public sealed class RoadLamps : Behaviour
         {
             if (!float.IsFinite(value)) return;
             brightness = MathF.Max(0f, value);
+            bool on = brightness > 0f;
             foreach (var light in lights)
                 if (light.IsAlive())
                 {
                     light.Intensity = brightness;
-                    light.Enabled = brightness > 0f;
+                    light.Enabled = on;
+                    if (light.SceneObject.GetComponent<NimbraVolumetricLight>() is { } beam) beam.Enabled = on;
                 }
         }
     }
