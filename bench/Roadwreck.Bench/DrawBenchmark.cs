@@ -9,14 +9,15 @@ namespace Roadwreck.Bench;
 
 /// <summary>
 /// Drawing cost in a 1280 x 720 window with no frame-rate cap: the renderer's demonstration scene ("Demo") and
-/// the playing scene ("Game": the player standing on the road at the game's start hour, its clock held there, the
-/// sky, clouds, fog pass, light beams and the screen widgets) at the low and high quality levels and then at the default one, one after the other in one
-/// window. Each run is warmed until successive windows of frame times agree (particle pools and device buffers
+/// the playing scene ("Game": the player standing on the road, the sky, clouds, fog pass and the screen widgets,
+/// the game's clock held at its start hour) at the low and high quality levels, then at the default level at
+/// night (the road lamps lit and their beams drawn, the stars out) and at the start hour, one after the other
+/// in one window. Each run is warmed until successive windows of frame times agree (particle pools and device buffers
 /// fill, the code settles), then 600 frames are measured, with each stage's device time taken by timer queries
 /// (read back frames later, so nothing waits), then 200 more with every drawing stage timed on the clock (the
 /// device finishing its work at each stage's end, which slows those frames, so they give each stage's share of
 /// the frame, not the frame rate). Needs a display (run under xvfb-run on a headless machine). Prints one line
-/// per run: quality level, frame rate, median and 99th-percentile frame times, bytes allocated per measured
+/// per run: quality level (and the hour where held at one of its own), frame rate, median and 99th-percentile frame times, bytes allocated per measured
 /// frame, meshes and triangles drawn in the last measured frame, each stage's share of the profiled frames and
 /// the rest of the frame's ("other": simulation, input, sound), and each stage's share of the device time
 /// ("gpu_NAME") where the device reports it. Unless the software renderer's thread count is already set
@@ -28,17 +29,25 @@ public sealed class DrawBenchmark : IBenchmark
     const int Frames = 600, ProfiledFrames = 200;
     // The shared random sequence is seeded as each scene loads, so its zombies walk the same way every run.
     const int RandomSeed = 20240611;
-    // The playing scene at each quality level, the default last (the line other tools read).
-    static readonly (string scene, int quality)[] allScenes = { ("Demo", QualitySettings.DefaultLevel), ("Game", 0), ("Game", 2), ("Game", QualitySettings.DefaultLevel) };
-    // DRAW_ONLY=SCENE:LEVEL (for example "Game:1") runs that one, for profiling a single path.
-    static readonly (string scene, int quality)[] scenes = Only(Environment.GetEnvironmentVariable("DRAW_ONLY"));
+    // The hour of the night run: the road lamps lit, their beams drawn, the stars out.
+    const float NightHour = 22f;
+    // The playing scene at each quality level at its start hour, the default level also at night, the default
+    // level at the start hour last (the line other tools read). A hour of null is the scene's own start hour.
+    static readonly (string scene, int quality, float? hour)[] allScenes =
+    {
+        ("Demo", QualitySettings.DefaultLevel, null), ("Game", 0, null), ("Game", 2, null),
+        ("Game", QualitySettings.DefaultLevel, NightHour), ("Game", QualitySettings.DefaultLevel, null),
+    };
+    // DRAW_ONLY=SCENE:LEVEL[:HOUR] (for example "Game:1" or "Game:1:22") runs that one, for profiling a single path.
+    static readonly (string scene, int quality, float? hour)[] scenes = Only(Environment.GetEnvironmentVariable("DRAW_ONLY"));
 
-    static (string scene, int quality)[] Only(string? only)
+    static (string scene, int quality, float? hour)[] Only(string? only)
     {
         if (string.IsNullOrEmpty(only)) return allScenes;
         string[] parts = only.Split(':');
         int level = parts.Length > 1 && int.TryParse(parts[1], out int l) ? l : QualitySettings.DefaultLevel;
-        return new[] { (parts[0], level) };
+        float? hour = parts.Length > 2 && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float h) ? h : null;
+        return new[] { (parts[0], level, hour) };
     }
 
     public string Name => "draw";
@@ -47,6 +56,7 @@ public sealed class DrawBenchmark : IBenchmark
     {
         public readonly string Scene;
         public readonly int Quality;
+        public readonly float? Hour;
         public readonly Steady Warm = new();
         public readonly double[] Times = new double[Frames];
         public long AllocStart, AllocEnd;
@@ -54,7 +64,7 @@ public sealed class DrawBenchmark : IBenchmark
         public int Draws, Triangles;
         public readonly double[] PassMs = new double[DrawTimings.Count];
         public readonly double[] GpuMs = new double[DrawTimings.Count];
-        public Run1((string scene, int quality) run) => (Scene, Quality) = run;
+        public Run1((string scene, int quality, float? hour) run) => (Scene, Quality, Hour) = run;
     }
 
     public void Run()
@@ -82,7 +92,7 @@ public sealed class DrawBenchmark : IBenchmark
             if (++sinceLoad == 3)
             {
                 QualitySettings.SetQualityLevel(runs[scene].Quality);
-                HoldClock();
+                HoldClock(runs[scene].Hour);
             }
             // The scenes apply the stored frame rate as they start: keep the cap off.
             GameTime.TargetFrameRate = -1;
@@ -157,23 +167,27 @@ public sealed class DrawBenchmark : IBenchmark
             double fps = 1000.0 / run.Times.Average();
             long perFrame = (run.AllocEnd - run.AllocStart) / Frames;
             Measure.Line("draw", string.Create(CultureInfo.InvariantCulture,
-                $"scene={run.Scene} quality={run.Quality} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} draws={run.Draws} triangles={run.Triangles} threads={Threads()} {Shares(run)}"), run.Warm);
+                $"scene={run.Scene} quality={run.Quality}{HourText(run.Hour)} frames={Frames} width=1280 height=720 fps={fps:F1} median_ms={median:F2} p99_ms={p99:F2} alloc_bytes_per_frame={perFrame} draws={run.Draws} triangles={run.Triangles} threads={Threads()} {Shares(run)}"), run.Warm);
         }
         if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is not { Length: > 0 }) RunWithFourThreads();
     }
 
     /// <summary>
-    /// Holds the playing scene's day clock at its start hour, so every run draws the same sky and lamps (the
-    /// clock would otherwise run on through warming by an amount that depends on the frame rate, and a later
-    /// load would start from the hour stored by the one before).
+    /// Holds the playing scene's day clock at <paramref name="hour"/> (null: its start hour), so every run draws
+    /// the same sky and lamps (the clock would otherwise run on through warming by an amount that depends on the
+    /// frame rate, and a later load would start from the hour stored by the one before).
     /// </summary>
-    static void HoldClock()
+    static void HoldClock(float? hour)
     {
         if (Scene.FindObjectOfType<TimeSystem>()?.nimbraCoreSystem is not { } sky) return;
         var clock = sky.timeSystem;
         clock.dayLength = 0f;
-        clock.timeline = clock.startTime;
+        clock.timeline = hour ?? clock.startTime;
     }
+
+    /// <summary>" hour=HH:MM" for a run held at an hour of its own, else nothing.</summary>
+    static string HourText(float? hour) =>
+        hour is { } h ? string.Create(CultureInfo.InvariantCulture, $" hour={(int)h:00}:{(int)MathF.Round((h - (int)h) * 60f):00}") : "";
 
     /// <summary>
     /// The same benchmark again in a fresh process with the software renderer held to 4 threads (what a small
