@@ -16,12 +16,19 @@ internal sealed unsafe partial class DesktopRenderer
         public int Lights;
     }
 
-    // Opaque draws of one mesh follow each other (the software device pays for every change of vertex arrays
-    // far more than it gains from drawing near things first), nearest first among them.
-    static int FrontToBack(DrawItem a, DrawItem b) =>
-        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
-        : a.Mesh.Vao != b.Mesh.Vao ? a.Mesh.Vao.CompareTo(b.Mesh.Vao)
-        : a.Distance.CompareTo(b.Distance);
+    // Nearest first, so hidden surfaces fail the depth test before they are shaded; among draws at about the same
+    // distance (within a factor of 1.4) those of one mesh follow each other, since the software device pays for
+    // every change of vertex arrays.
+    static int FrontToBack(DrawItem a, DrawItem b)
+    {
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        int ba = DistanceBand(a.Distance), bb = DistanceBand(b.Distance);
+        if (ba != bb) return ba.CompareTo(bb);
+        return a.Mesh.Vao != b.Mesh.Vao ? a.Mesh.Vao.CompareTo(b.Mesh.Vao) : a.Distance.CompareTo(b.Distance);
+    }
+
+    /// <summary>The band of a squared distance: its binary exponent, one band per doubling of the squared distance.</summary>
+    static int DistanceBand(float squared) => BitConverter.SingleToInt32Bits(squared) >> 23;
 
     static int BackToFront(DrawItem a, DrawItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.Distance.CompareTo(a.Distance);
 
