@@ -94,6 +94,9 @@ public sealed class DrawBenchmark : IBenchmark
                 QualitySettings.SetQualityLevel(runs[scene].Quality);
                 HoldClock(runs[scene].Hour);
             }
+            // Once more when the sky has placed the sun for that hour: the weather's curves follow the time worked
+            // out from the sun's height as it stood when the clock was set, and a stopped clock works it out no more.
+            else if (sinceLoad == 5) HoldClock(runs[scene].Hour);
             // The scenes apply the stored frame rate as they start: keep the cap off.
             GameTime.TargetFrameRate = -1;
             if (first) { first = false; clock.Restart(); return; }
