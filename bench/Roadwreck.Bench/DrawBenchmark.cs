@@ -8,21 +8,21 @@ using Roadwreck.Survival;
 namespace Roadwreck.Bench;
 
 /// <summary>
-/// Drawing cost in a 1280 x 720 window with no frame-rate cap: the renderer's demonstration scene ("Demo") and
-/// the playing scene ("Game": the player standing on the road, the sky, clouds, fog pass and the screen widgets,
-/// the game's clock held at its start hour) at the low and high quality levels, then at the default level at
-/// night (the road lamps lit and their beams drawn, the stars out) and at the start hour, one after the other
-/// in one window. Each run is warmed until successive windows of frame times agree (particle pools and device buffers
-/// fill, the code settles), then 600 frames are measured, with each stage's device time taken by timer queries
-/// (read back frames later, so nothing waits), then 200 more with every drawing stage timed on the clock (the
-/// device finishing its work at each stage's end, which slows those frames, so they give each stage's share of
-/// the frame, not the frame rate). Needs a display (run under xvfb-run on a headless machine). Prints one line
-/// per run: quality level (and the hour where held at one of its own), frame rate, median and 99th-percentile frame times, bytes allocated per measured
-/// frame, meshes and triangles drawn in the last measured frame, each stage's share of the profiled frames and
-/// the rest of the frame's ("other": simulation, input, sound), and each stage's share of the device time
-/// ("gpu_NAME") where the device reports it. Unless the software renderer's thread count is already set
-/// (LP_NUM_THREADS), a second process then runs it again on 4 threads; the last line is the playing scene's at
-/// the default level on 4 threads.
+/// Drawing cost in a 1280 x 720 window with no frame-rate cap: the renderer's demonstration scene ("Demo") and the
+/// playing scene ("Game": the player standing on the road, the sky, clouds, fog pass and the screen widgets, the
+/// game's clock held at its start hour) at the low and high quality levels, then at the default level at night (the
+/// road lamps lit and their beams drawn, the stars out) and at the start hour, one after the other in one window.
+/// Each run is warmed until successive windows of frame times agree (particle pools and device buffers fill, the
+/// code settles), then 600 frames are measured, with each stage's device time taken by timer queries (read back
+/// frames later, so nothing waits), then 200 more with every drawing stage timed on the clock (the device finishing
+/// its work at each stage's end, which slows those frames, so they give each stage's share of the frame, not the
+/// frame rate). Needs a display (run under xvfb-run on a headless machine). Prints one line per run: quality level
+/// (and the hour where held at one of its own), frame rate, median and 99th-percentile frame times, bytes allocated
+/// per measured frame, meshes and triangles drawn in the last measured frame, each stage's share of the profiled
+/// frames and the rest of the frame's ("other": simulation, input, sound), and each stage's share of the device
+/// time ("gpu_NAME") where the device reports it. Unless the software renderer's thread count is already set
+/// (LP_NUM_THREADS), a second process then runs it again on 4 threads; the last line is the playing scene's at the
+/// default level on 4 threads.
 /// </summary>
 public sealed class DrawBenchmark : IBenchmark
 {
@@ -32,7 +32,7 @@ public sealed class DrawBenchmark : IBenchmark
     // The hour of the night run: the road lamps lit, their beams drawn, the stars out.
     const float NightHour = 22f;
     // The playing scene at each quality level at its start hour, the default level also at night, the default
-    // level at the start hour last (the line other tools read). A hour of null is the scene's own start hour.
+    // level at the start hour last (the line other tools read). An hour of null is the scene's own start hour.
     static readonly (string scene, int quality, float? hour)[] allScenes =
     {
         ("Demo", QualitySettings.DefaultLevel, null), ("Game", 0, null), ("Game", 2, null),

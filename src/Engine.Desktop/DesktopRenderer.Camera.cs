@@ -70,7 +70,7 @@ internal sealed unsafe partial class DesktopRenderer
             var final = cam.TargetTexture ?? (fillsWindow ? gpu.WindowTexture(w, h) : null);
             // The last pass (or the copy after them) writes every pixel of the window with depth testing off, and
             // nothing else draws into it with depth: clearing it first is work the software device does for nothing.
-            if (fillsWindow && cam.TargetTexture is null && !DrawsAfterImage(cam)) windowClearPending = false;
+            if (fillsWindow && !DrawsAfterImage(cam)) windowClearPending = false;
             RenderTexture source = image;
             for (int i = 0; i < passes.Count; i++)
             {

@@ -38,7 +38,10 @@ public static class ModelKit
 
     /// <summary>A box part of the given size.</summary>
     public static SceneObject Box(string name, Transform? parent, Vector3 size, Material material, Vector3 localPosition, Vector3? eulerDegrees = null) =>
-        Part(name, parent, Shared("box", () => Primitives.Box(Vector3.One)), material, localPosition, eulerDegrees, size);
+        Part(name, parent, UnitBox, material, localPosition, eulerDegrees, size);
+
+    /// <summary>The shared box of side 1, centred on its origin.</summary>
+    public static Mesh UnitBox => Shared("box", () => Primitives.Box(Vector3.One));
 
     /// <summary>A lit material of one colour.</summary>
     public static Material Lit(string name, Color color, float gloss = 0.25f)

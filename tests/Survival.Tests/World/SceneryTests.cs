@@ -15,6 +15,8 @@ public class SceneryTests
         game.Load(GameScene.Name);
         game.Frames(2);
         int boxVertices = Primitives.Box(Vector3.One).Vertices.Length;
+        // A tree is a trunk and two crown cones of 12 sides: its vertex count, whatever its size.
+        int treeVertices = Primitives.Cylinder(0.5f, 1f, 12).Vertices.Length + 2 * Primitives.Cone(0.5f, 1f, 12).Vertices.Length;
         var rockGrey = new Color(0.46f, 0.45f, 0.43f);
 
         foreach (var rootName in new[] { "Obstacles", "House" })
@@ -40,13 +42,7 @@ public class SceneryTests
                 }
             }
             Assert.InRange(joined.Count, 1, 25);
-            int treeVertices = trees == 0 ? 0 : (joined.Sum(m => m.VertexCount) - boxes * boxVertices) / trees;
-            if (rootName == "Obstacles")
-            {
-                Assert.True(trees > 10 && rocks > 5, $"{trees} trees, {rocks} rocks");
-                // A tree is a trunk and two crown cones of 12 sides: its vertex count, whatever its size.
-                Assert.Equal(Primitives.Cylinder(0.5f, 1f, 12).Vertices.Length + 2 * Primitives.Cone(0.5f, 1f, 12).Vertices.Length, treeVertices);
-            }
+            if (rootName == "Obstacles") Assert.True(trees > 10 && rocks > 5, $"{trees} trees, {rocks} rocks");
             Assert.Equal(boxes * boxVertices + trees * treeVertices, joined.Sum(m => m.VertexCount));
             // Each rock's paint is carried by its vertices.
             Assert.Equal(rocks * boxVertices, joined.Sum(m => m.Colors?.Count(c => c == rockGrey) ?? 0));

@@ -124,7 +124,7 @@ public static partial class GameScene
         var glass = ModelKit.Glow("Lamp glass", new Color(1f, 0.86f, 0.6f), 0.8f);
         var lights = new Light[lampZ.Length];
         // Post and arm in one mesh, shared by every lamp: one draw a lamp.
-        var box = ModelKit.Shared("box", () => Primitives.Box(Vector3.One));
+        var box = ModelKit.UnitBox;
         var figure = new MeshBuilder();
         figure.Add(box, Matrix4x4.CreateScale(0.16f, 5.4f, 0.16f) * Matrix4x4.CreateTranslation(0f, 2.7f, 0f));
         figure.Add(box, Matrix4x4.CreateScale(1.8f, 0.12f, 0.12f) * Matrix4x4.CreateTranslation(0.9f, 5.35f, 0f));
